@@ -1,0 +1,13 @@
+namespace Snipfall.Commands;
+
+/// <summary>A subcommand of the program (`snipfall NAME ...`).</summary>
+public interface ICommand
+{
+    string Name { get; }
+
+    /// <summary>One line for the usage text, e.g. "shot (--scene NAME | --level ID) --out FILE.png [--frames N]".</summary>
+    string Usage { get; }
+
+    /// <summary>Runs with the arguments after the command name and the shared options; returns the exit code.</summary>
+    int Run(string[] args, HostOptions options);
+}

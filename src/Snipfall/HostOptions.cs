@@ -1,0 +1,20 @@
+namespace Snipfall;
+
+/// <summary>Options shared by playing and by the subcommands.</summary>
+public sealed record HostOptions
+{
+    /// <summary>Where the store, logs and analytics go; null means the platform's default data folder.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>A JSON object whose members override the game configuration.</summary>
+    public string? ConfigPath { get; init; }
+
+    public int? WindowWidth { get; init; }
+
+    public int? WindowHeight { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>"always", "never" or "flaky".</summary>
+    public string AdsMode { get; init; } = "always";
+}
