@@ -17,4 +17,7 @@ public sealed record HostOptions
 
     /// <summary>"always", "never" or "flaky".</summary>
     public string AdsMode { get; init; } = "always";
+
+    /// <summary>Quit by itself after this many seconds of real time (smoke runs); null runs until closed.</summary>
+    public double? QuitAfterSeconds { get; init; }
 }

@@ -1,10 +1,60 @@
+using Snipfall.Commands;
+
 namespace Snipfall;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public const int ExitUsage = 2;
+    public const int ExitFailure = 1;
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error, CommandTable.All);
+
+    /// <summary>Parses, then plays or runs one command; bad arguments print the usage on <paramref name="stderr"/> and give 2.</summary>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, IReadOnlyList<ICommand> commands)
     {
-        Console.Error.WriteLine("snipfall: the desktop host is not built yet");
-        return 2;
+        var names = new List<string>(commands.Count);
+        foreach (var c in commands)
+        {
+            names.Add(c.Name);
+        }
+
+        try
+        {
+            var line = CommandLine.Parse(args, names);
+            if (line.Help)
+            {
+                stdout.Write(CommandLineUsage.Build(commands));
+                return 0;
+            }
+
+            if (line.Command == null)
+            {
+                Boot.RequireDisplay();
+                return Boot.Window(line.Options, Boot.LoadStartScene);
+            }
+
+            ICommand? command = null;
+            foreach (var c in commands)
+            {
+                if (c.Name == line.Command)
+                {
+                    command = c;
+                }
+            }
+
+            return command!.Run([.. line.CommandArgs], line.Options);
+        }
+        catch (CommandLineError e)
+        {
+            stderr.WriteLine($"snipfall: {e.Message}");
+            stderr.WriteLine();
+            stderr.Write(CommandLineUsage.Build(commands));
+            return ExitUsage;
+        }
+        catch (StartupException e)
+        {
+            stderr.WriteLine($"snipfall: {e.Message}");
+            return ExitFailure;
+        }
     }
 }

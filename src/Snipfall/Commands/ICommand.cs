@@ -8,6 +8,12 @@ public interface ICommand
     /// <summary>One line for the usage text, e.g. "shot (--scene NAME | --level ID) --out FILE.png [--frames N]".</summary>
     string Usage { get; }
 
-    /// <summary>Runs with the arguments after the command name and the shared options; returns the exit code.</summary>
+    /// <summary>What the command does, in a few words for the usage text.</summary>
+    string Summary => "";
+
+    /// <summary>
+    /// Runs with the arguments after the command name and the shared options; returns the exit code.
+    /// Arguments it cannot understand are reported by throwing <see cref="CommandLineError"/> (exit code 2).
+    /// </summary>
     int Run(string[] args, HostOptions options);
 }

@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using System.Numerics;
+using Snipfall.Engine;
+
+namespace Snipfall.Bench;
+
+/// <summary>
+/// The bare runtime under a busy scene, headless: 1,000 behaviours that move their transforms every update and
+/// 1,000 running tweens. Figures: the median and 95th percentile frame time, and what our code allocates in a
+/// steady frame.
+/// </summary>
+public sealed class RuntimeBench : IBenchSuite
+{
+    public const int Behaviours = 1000;
+    public const int Tweens = 1000;
+    private const int Groups = 20;
+    private const int WarmupFrames = 600;
+    private const int MeasuredFrames = 3000;
+
+    public string Name => "runtime";
+
+    public void Run(BenchReport report)
+    {
+        using var runtime = new Runtime();
+        Populate(runtime);
+
+        for (var i = 0; i < WarmupFrames; i++)
+        {
+            runtime.Frame();
+        }
+
+        var ms = new double[MeasuredFrames];
+        var toMs = 1000.0 / Stopwatch.Frequency;
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            runtime.Frame();
+            ms[i] = (Stopwatch.GetTimestamp() - start) * toMs;
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+
+        Array.Sort(ms);
+        report.Add("runtime_frame_ms_median", Percentile(ms, 0.5));
+        report.Add("runtime_frame_ms_p95", Percentile(ms, 0.95));
+        report.Add("own_alloc_bytes_per_frame", allocated / (double)MeasuredFrames);
+    }
+
+    private static void Populate(Runtime runtime)
+    {
+        var rng = new Random(1125);
+        // A few parents, as levels group their pieces; moving a child dirties only its own subtree.
+        var parents = new SceneObject[Groups];
+        for (var g = 0; g < Groups; g++)
+        {
+            parents[g] = new SceneObject($"group{g}");
+        }
+
+        for (var i = 0; i < Behaviours; i++)
+        {
+            var obj = new SceneObject($"mover{i}", parents[i % Groups].Transform);
+            var velocity = new Vector3((float)(rng.NextDouble() * 2 - 1), (float)(rng.NextDouble() * 2 - 1), 0f) * 3f;
+            obj.AddBehaviour<Mover>(m => m.Velocity = velocity);
+        }
+
+        // ---- Tweens: 1,000 running tweens join here once the tween system is in the engine. ----
+        // TweenSystem.Install(runtime);
+        // for (var i = 0; i < Tweens; i++) { a looping yoyo tween on a transform's scale or a float value }
+        // ---- end of tweens ----
+    }
+
+    private static double Percentile(double[] sorted, double p)
+    {
+        var x = p * (sorted.Length - 1);
+        var lo = (int)Math.Floor(x);
+        var hi = Math.Min(lo + 1, sorted.Length - 1);
+        return sorted[lo] + ((sorted[hi] - sorted[lo]) * (x - lo));
+    }
+
+    /// <summary>Drifts inside a box, bouncing off its walls, and turns a little: real transform work every update.</summary>
+    private sealed class Mover : Behaviour
+    {
+        private const float HalfSize = 5f;
+
+        public Vector3 Velocity;
+
+        protected override void Update()
+        {
+            var dt = Time.DeltaTime;
+            var p = Transform.LocalPosition + (Velocity * dt);
+            if (p.X is < -HalfSize or > HalfSize)
+            {
+                Velocity.X = -Velocity.X;
+                p.X = Math.Clamp(p.X, -HalfSize, HalfSize);
+            }
+
+            if (p.Y is < -HalfSize or > HalfSize)
+            {
+                Velocity.Y = -Velocity.Y;
+                p.Y = Math.Clamp(p.Y, -HalfSize, HalfSize);
+            }
+
+            Transform.LocalPosition = p;
+            Transform.RotateZ(45f * dt);
+        }
+    }
+}

@@ -1,0 +1,151 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Snipfall.Engine;
+using Snipfall.Engine.Hosting;
+
+namespace Snipfall;
+
+/// <summary>
+/// Opens the game window, makes its runtime through <see cref="Boot.CreateRuntime"/> with the window's mouse and
+/// keyboard as input, calls <c>setup</c>, then runs frames (render after each) until the window closes or the
+/// runtime asks to quit; finally <see cref="Runtime.NotifyQuit"/>, disposal and the exit code.
+/// </summary>
+public delegate int WindowHost(HostOptions options, Action<Runtime> setup);
+
+/// <summary>
+/// Composes the program in one place: the data folder, the configuration file, log sinks, the runtime with its
+/// clock and input, and the engine systems in frame order. Playing and every tool start here.
+/// </summary>
+public static class Boot
+{
+    private static readonly object SinkGate = new();
+    private static string? _sinkFolder;
+
+    /// <summary>The host that playing runs; the stand-in until the desktop host takes its place.</summary>
+    public static WindowHost Window { get; set; } = StandInHost.Run;
+
+    /// <summary>Builds the first scene of a play session.</summary>
+    public static void LoadStartScene(Runtime runtime)
+    {
+        StandInScene.Load(runtime);
+    }
+
+    /// <summary>
+    /// A runtime ready for play or a tool: headless runs on a fixed 1/60 s clock with scripted input, the window
+    /// on real time with the input the host passes. Throws <see cref="StartupException"/> for an unusable data
+    /// folder or configuration file.
+    /// </summary>
+    public static Runtime CreateRuntime(HostOptions options, bool headless, IInputSource? input = null)
+    {
+        // The configuration first: a broken file stops the start before anything is created.
+        var configOverrides = LoadConfigOverrides(options.ConfigPath);
+        var dataFolder = DataFolder.Prepare(options.DataDir);
+        InstallLogSinks(dataFolder);
+
+        IClock clock = headless ? new FixedClock() : new SystemClock();
+        var runtime = new Runtime(clock, input ?? new ScriptedInput(), headless)
+        {
+            DataPath = dataFolder,
+            TargetFrameRate = 60,
+        };
+
+        // ---- Engine systems, in frame order. Each line joins when its system is in the engine. ----
+        // TweenSystem.Install(runtime);                  // Snipfall.Engine.Tweening
+        // PhysicsWorld.Install(runtime);                 // Snipfall.Engine.Physics
+        // PrefsStore.Install(runtime, dataFolder);       // Snipfall.Engine.Persistence: saves at the end of a frame that changed it
+        // ---- Game settings from the command line. ----
+        // the game configuration takes configOverrides  // Snipfall.Game core (remote tuning stand-in)
+        // the advert stand-in takes options.AdsMode     // Snipfall.Game core (publisher bridge)
+        _ = configOverrides;
+
+        if (options.QuitAfterSeconds is { } seconds)
+        {
+            QuitAfter.Install(runtime, seconds);
+        }
+
+        return runtime;
+    }
+
+    /// <summary>Reads the `--config` file: a JSON object (comments and trailing commas allowed), or null without a file.</summary>
+    public static JsonObject? LoadConfigOverrides(string? path)
+    {
+        if (path == null)
+        {
+            return null;
+        }
+
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new StartupException($"cannot read the configuration file '{path}': {e.Message}");
+        }
+
+        JsonNode? node;
+        try
+        {
+            node = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            var where = e.LineNumber is { } line ? $" at line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}" : "";
+            throw new StartupException($"the configuration file '{path}' is not valid JSON{where}");
+        }
+
+        return node as JsonObject
+            ?? throw new StartupException($"the configuration file '{path}' must hold a JSON object ({{ \"name\": value, ... }}), not {Describe(node)}");
+    }
+
+    /// <summary>On Linux a window needs an X or Wayland display; without one the native library crashes instead of failing.</summary>
+    public static void RequireDisplay()
+    {
+        if (OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new StartupException("no display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset); play in a desktop session or under xvfb-run");
+        }
+    }
+
+    private static void InstallLogSinks(string dataFolder)
+    {
+        lock (SinkGate)
+        {
+            // Sinks are process-wide; a tool that makes several runtimes gets one set.
+            if (_sinkFolder != null)
+            {
+                return;
+            }
+
+            _sinkFolder = dataFolder;
+            // ---- Log sinks (Snipfall.Engine.Diagnostics); they join when they are in the engine. ----
+            // Log.AddSink(terminal sink, on standard error so that tool output stays clean);
+            // Log.AddSink(file sink writing Path.Join(dataFolder, "snipfall.log"));
+        }
+    }
+
+    private static string Describe(JsonNode? node) => node switch
+    {
+        null => "null",
+        JsonArray => "an array",
+        JsonValue v => v.GetValueKind() switch
+        {
+            JsonValueKind.String => "a string",
+            JsonValueKind.Number => "a number",
+            _ => "a " + v.GetValueKind().ToString().ToLowerInvariant() + " value",
+        },
+        _ => "that",
+    };
+}
+
+/// <summary>The program cannot start as asked (data folder, configuration file, display); the message says why.</summary>
+public sealed class StartupException : Exception
+{
+    public StartupException(string message)
+        : base(message)
+    {
+    }
+}

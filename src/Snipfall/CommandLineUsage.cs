@@ -1,0 +1,39 @@
+using System.Text;
+using Snipfall.Commands;
+
+namespace Snipfall;
+
+/// <summary>The usage text, built from the shared options and each command's own usage line.</summary>
+public static class CommandLineUsage
+{
+    public static string Build(IReadOnlyList<ICommand> commands)
+    {
+        var s = new StringBuilder();
+        s.AppendLine("Snipfall: cut the ropes so the balls knock every can off its place.");
+        s.AppendLine();
+        s.AppendLine("usage: snipfall [OPTIONS]                  open the game window and play");
+        s.AppendLine("       snipfall [OPTIONS] COMMAND [ARGS]   run a tool (options may also follow the command)");
+        s.AppendLine();
+        s.AppendLine("options:");
+        s.AppendLine("  --data-dir DIR           keep progress and logs in DIR (created when missing); default:");
+        s.AppendLine("                           $XDG_DATA_HOME/snipfall or ~/.local/share/snipfall, %APPDATA%\\Snipfall,");
+        s.AppendLine("                           ~/Library/Application Support/Snipfall");
+        s.AppendLine("  --config FILE            a JSON object whose members override the game configuration");
+        s.AppendLine("  --window WIDTHxHEIGHT    window size in pixels; default: portrait, 90 % of the monitor's height");
+        s.AppendLine("  --fullscreen             fill the screen");
+        s.AppendLine("  --ads always|never|flaky how the local advert stand-in answers (default: always)");
+        s.AppendLine("  --help                   show this text");
+        s.AppendLine();
+        s.AppendLine("commands:");
+        foreach (var c in commands)
+        {
+            s.Append("  snipfall ").AppendLine(c.Usage);
+            if (c.Summary.Length > 0)
+            {
+                s.Append("      ").AppendLine(c.Summary);
+            }
+        }
+
+        return s.ToString();
+    }
+}

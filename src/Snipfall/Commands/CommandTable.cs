@@ -1,0 +1,14 @@
+using Snipfall.Bench;
+
+namespace Snipfall.Commands;
+
+/// <summary>Every subcommand, in the order the usage text lists them.</summary>
+public static class CommandTable
+{
+    public static readonly IReadOnlyList<ICommand> All =
+    [
+        new BenchCommand(),
+        // new ShotCommand(),   // the desktop renderer's picture tool
+        // levels, audio: join here with their subsystems
+    ];
+}
