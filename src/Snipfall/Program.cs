@@ -56,5 +56,11 @@ public static class Program
             stderr.WriteLine($"snipfall: {e.Message}");
             return ExitFailure;
         }
+        catch (Exception e)
+        {
+            // Caught so that the hosts' clean-up runs (window closed, quit told) before the process ends.
+            stderr.WriteLine($"snipfall: unexpected error: {e}");
+            return ExitFailure;
+        }
     }
 }

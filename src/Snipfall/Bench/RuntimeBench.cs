@@ -15,6 +15,7 @@ public sealed class RuntimeBench : IBenchSuite
     public const int Tweens = 1000;
     private const int Groups = 20;
     private const int WarmupFrames = 600;
+    private const double WarmupSeconds = 1.0;
     private const int MeasuredFrames = 3000;
 
     public string Name => "runtime";
@@ -24,7 +25,9 @@ public sealed class RuntimeBench : IBenchSuite
         using var runtime = new Runtime();
         Populate(runtime);
 
-        for (var i = 0; i < WarmupFrames; i++)
+        // Long enough in wall time for the JIT to finish its optimised tier; a frame count alone is over too soon.
+        var warmup = Stopwatch.StartNew();
+        for (var i = 0; i < WarmupFrames || warmup.Elapsed.TotalSeconds < WarmupSeconds; i++)
         {
             runtime.Frame();
         }
