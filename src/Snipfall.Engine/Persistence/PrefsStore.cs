@@ -1,7 +1,4 @@
-using System.Buffers;
 using System.Globalization;
-using System.Text.Encodings.Web;
-using System.Text.Json;
 
 namespace Snipfall.Engine.Persistence;
 
@@ -27,14 +24,6 @@ public sealed class PrefsStore : IRuntimeSystem
 
     /// <summary>Runs after every other end-of-frame system, so that their writes are in this frame's save.</summary>
     public const int SystemOrder = 1000;
-
-    private const int FormatVersion = 1;
-
-    private static readonly JsonWriterOptions WriterOptions = new()
-    {
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        Indented = true,
-    };
 
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
@@ -192,7 +181,7 @@ public sealed class PrefsStore : IRuntimeSystem
                 return false;
             }
 
-            var bytes = Encode();
+            var bytes = PrefsFileFormat.Encode(_ints, _strings);
             using (var fs = new FileStream(TempPath!, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
@@ -340,65 +329,8 @@ public sealed class PrefsStore : IRuntimeSystem
 
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
         var strings = new Dictionary<string, string>(StringComparer.Ordinal);
-        try
+        if (!PrefsFileFormat.TryParse(bytes, ints, strings, out error))
         {
-            using var doc = JsonDocument.Parse(bytes);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                error = "it is not a JSON object";
-                return false;
-            }
-
-            if (root.TryGetProperty("format", out var format) && (!format.TryGetInt32(out var version) || version > FormatVersion))
-            {
-                error = $"it has the unknown format {format.GetRawText()}";
-                return false;
-            }
-
-            if (root.TryGetProperty("ints", out var intsElement))
-            {
-                if (intsElement.ValueKind != JsonValueKind.Object)
-                {
-                    error = "'ints' is not an object";
-                    return false;
-                }
-
-                foreach (var p in intsElement.EnumerateObject())
-                {
-                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v))
-                    {
-                        error = $"the integer '{p.Name}' is {p.Value.GetRawText()}";
-                        return false;
-                    }
-
-                    ints[p.Name] = v;
-                }
-            }
-
-            if (root.TryGetProperty("strings", out var stringsElement))
-            {
-                if (stringsElement.ValueKind != JsonValueKind.Object)
-                {
-                    error = "'strings' is not an object";
-                    return false;
-                }
-
-                foreach (var p in stringsElement.EnumerateObject())
-                {
-                    if (p.Value.ValueKind != JsonValueKind.String)
-                    {
-                        error = $"the text '{p.Name}' is {p.Value.GetRawText()}";
-                        return false;
-                    }
-
-                    strings[p.Name] = p.Value.GetString()!;
-                }
-            }
-        }
-        catch (JsonException e)
-        {
-            error = e.LineNumber is { } line ? $"not valid JSON at line {line + 1}" : "not valid JSON";
             return false;
         }
 
@@ -418,42 +350,6 @@ public sealed class PrefsStore : IRuntimeSystem
             }
         }
 
-        error = null;
         return true;
-    }
-
-    private byte[] Encode()
-    {
-        var buffer = new ArrayBufferWriter<byte>(1024);
-        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("format", FormatVersion);
-            w.WriteStartObject("ints");
-            foreach (var key in SortedKeys(_ints.Keys))
-            {
-                w.WriteNumber(key, _ints[key]);
-            }
-
-            w.WriteEndObject();
-            w.WriteStartObject("strings");
-            foreach (var key in SortedKeys(_strings.Keys))
-            {
-                w.WriteString(key, _strings[key]);
-            }
-
-            w.WriteEndObject();
-            w.WriteEndObject();
-        }
-
-        return buffer.WrittenSpan.ToArray();
-    }
-
-    private static string[] SortedKeys(IEnumerable<string> keys)
-    {
-        // A stable order keeps successive saves comparable by eye and by diff.
-        var array = keys.ToArray();
-        Array.Sort(array, StringComparer.Ordinal);
-        return array;
     }
 }
