@@ -1,0 +1,7 @@
+namespace Snipfall.Game;
+
+public enum AdvertKind
+{
+    Interstitial,
+    Rewarded,
+}

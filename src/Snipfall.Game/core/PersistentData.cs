@@ -1,0 +1,136 @@
+using System.Text.RegularExpressions;
+using Snipfall.Engine;
+using Snipfall.Engine.Persistence;
+
+namespace Snipfall.Game;
+
+/// <summary>The game's access to the preferences store: the sound, music and haptic switches, the player name and the stored records.</summary>
+public static partial class PersistentData
+{
+    public const string DATA_MUSIC = "MUSIC";
+    public const string DATA_SOUND = "SOUND";
+    public const string DATA_HAPTIC = "HAPTIC";
+    public const string DATA_PLAYER_NAME = "PLAYER_NAME";
+
+    private const string FIRST_LAUNCH = "__FIRST__LAUNCH__";
+
+    // These outlive a reload of the game scene, which is why the audio player clears them before subscribing.
+    public static event Action<bool>? OnSoundStateChanged;
+
+    public static event Action<bool>? OnMusicStateChanged;
+
+    public static event Action<string>? OnNameChanged;
+
+    /// <summary>First-launch handling, then the music and sound events with the stored switches.</summary>
+    public static void LoadInitialStates()
+    {
+        if (Prefs.GetInt(FIRST_LAUNCH, 1) == 1)
+        {
+            SaveHapticState(false);
+            Prefs.SetInt(FIRST_LAUNCH, 0);
+        }
+
+        OnMusicStateChanged?.Invoke(LoadMusicState());
+        OnSoundStateChanged?.Invoke(LoadSoundState());
+    }
+
+    public static bool LoadMusicState() => Prefs.GetInt(DATA_MUSIC, 0) == 1;
+
+    public static bool LoadSoundState() => Prefs.GetInt(DATA_SOUND, 1) == 1;
+
+    public static bool LoadHapticState() => Prefs.GetInt(DATA_HAPTIC, 1) == 1;
+
+    public static void SaveMusicState(bool musicOn)
+    {
+        Prefs.SetInt(DATA_MUSIC, musicOn ? 1 : 0);
+        OnMusicStateChanged?.Invoke(musicOn);
+    }
+
+    public static void SaveSoundState(bool soundOn)
+    {
+        Prefs.SetInt(DATA_SOUND, soundOn ? 1 : 0);
+        OnSoundStateChanged?.Invoke(soundOn);
+    }
+
+    public static void SaveHapticState(bool hapticOn) => Prefs.SetInt(DATA_HAPTIC, hapticOn ? 1 : 0);
+
+    public static bool ToggleMusicState()
+    {
+        var on = !LoadMusicState();
+        SaveMusicState(on);
+        return on;
+    }
+
+    public static bool ToggleSoundState()
+    {
+        var on = !LoadSoundState();
+        SaveSoundState(on);
+        return on;
+    }
+
+    public static bool ToggleHapticState()
+    {
+        var on = !LoadHapticState();
+        SaveHapticState(on);
+        return on;
+    }
+
+    /// <summary>Drops the subscribers of the sound and music events (not of the name event).</summary>
+    public static void ClearStateChangedReferences()
+    {
+        OnSoundStateChanged = null;
+        OnMusicStateChanged = null;
+    }
+
+    /// <summary>Stores <paramref name="n"/> without any whitespace; an empty name stores the current one again.</summary>
+    public static void SavePlayerName(string? n)
+    {
+        if (string.IsNullOrEmpty(n))
+        {
+            n = LoadPlayerName();
+        }
+
+        var name = Whitespace().Replace(n, "");
+        Prefs.SetString(DATA_PLAYER_NAME, name);
+        OnNameChanged?.Invoke(name);
+    }
+
+    public static string LoadPlayerName() => Prefs.GetString(DATA_PLAYER_NAME, "");
+
+    public static void SaveJsonData<T>(T obj, string key) => Prefs.SetString(key, JsonRecord.Serialize(obj));
+
+    /// <summary>
+    /// The record under <paramref name="key"/>; an absent key reads as "{}", a fresh record. A text that cannot be read
+    /// also gives a fresh record: the text is kept under "<paramref name="key"/>.unreadable" and a warning names the key.
+    /// </summary>
+    public static T LoadJsonData<T>(string key)
+        where T : new()
+    {
+        var json = Prefs.GetString(key, "{}");
+        if (JsonRecord.TryDeserialize<T>(json, out var record, out var error, (in JsonIssue issue) =>
+            {
+                if (issue.Kind == JsonIssueKind.WrongType)
+                {
+                    Log.Warning($"Stored record '{key}': {issue}; it keeps its default");
+                }
+            }))
+        {
+            return record;
+        }
+
+        // The owner writes its record back soon; the unreadable text must not vanish with that write.
+        Prefs.SetString(key + ".unreadable", json);
+        Log.Warning($"Stored record '{key}' cannot be read ({error}); using a fresh record. The text was kept under '{key}.unreadable'");
+        return record;
+    }
+
+    /// <summary>Forgets every subscriber, for a fresh start of the game in tests.</summary>
+    internal static void ResetForTests()
+    {
+        ClearStateChangedReferences();
+        OnNameChanged = null;
+    }
+
+    [GeneratedRegex(@"\s+")]
+    private static partial Regex Whitespace();
+}
