@@ -1,7 +1,8 @@
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using Snipfall.Engine;
+using Snipfall.Engine.Diagnostics;
 using Snipfall.Engine.Hosting;
+using Snipfall.Engine.Persistence;
+using Snipfall.Game;
 
 namespace Snipfall;
 
@@ -37,8 +38,6 @@ public static class Boot
     /// </summary>
     public static Runtime CreateRuntime(HostOptions options, bool headless, IInputSource? input = null)
     {
-        // The configuration first: a broken file stops the start before anything is created.
-        var configOverrides = LoadConfigOverrides(options.ConfigPath);
         var dataFolder = DataFolder.Prepare(options.DataDir);
         InstallLogSinks(dataFolder);
 
@@ -52,11 +51,12 @@ public static class Boot
         // ---- Engine systems, in frame order. Each line joins when its system is in the engine. ----
         // TweenSystem.Install(runtime);                  // Snipfall.Engine.Tweening
         // PhysicsWorld.Install(runtime);                 // Snipfall.Engine.Physics
-        // PrefsStore.Install(runtime, dataFolder);       // Snipfall.Engine.Persistence: saves at the end of a frame that changed it
-        // ---- Game settings from the command line. ----
-        // the game configuration takes configOverrides  // Snipfall.Game core (remote tuning stand-in)
-        // the advert stand-in takes options.AdsMode     // Snipfall.Game core (publisher bridge)
-        _ = configOverrides;
+        PrefsStore.Install(runtime, dataFolder);
+
+        // The publisher stand-in reads the configuration file itself: an unreadable one leaves the defaults with a warning.
+        PublisherSettings.TryParseAdsMode(options.AdsMode, out var ads);
+        VokaKitApp.ReadKeysFromEnvironment();
+        VokaKitApp.init(new PublisherSettings { DataFolder = dataFolder, ConfigPath = options.ConfigPath, Ads = ads });
 
         if (options.QuitAfterSeconds is { } seconds)
         {
@@ -64,39 +64,6 @@ public static class Boot
         }
 
         return runtime;
-    }
-
-    /// <summary>Reads the `--config` file: a JSON object (comments and trailing commas allowed), or null without a file.</summary>
-    public static JsonObject? LoadConfigOverrides(string? path)
-    {
-        if (path == null)
-        {
-            return null;
-        }
-
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            throw new StartupException($"cannot read the configuration file '{path}': {e.Message}");
-        }
-
-        JsonNode? node;
-        try
-        {
-            node = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
-        {
-            var where = e.LineNumber is { } line ? $" at line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}" : "";
-            throw new StartupException($"the configuration file '{path}' is not valid JSON{where}");
-        }
-
-        return node as JsonObject
-            ?? throw new StartupException($"the configuration file '{path}' must hold a JSON object ({{ \"name\": value, ... }}), not {Describe(node)}");
     }
 
     /// <summary>On Linux a window needs an X or Wayland display; without one the native library crashes instead of failing.</summary>
@@ -121,24 +88,11 @@ public static class Boot
             }
 
             _sinkFolder = dataFolder;
-            // ---- Log sinks (Snipfall.Engine.Diagnostics); they join when they are in the engine. ----
-            // Log.AddSink(terminal sink, on standard error so that tool output stays clean);
-            // Log.AddSink(file sink writing Path.Join(dataFolder, "snipfall.log"));
+            // The terminal sink writes to standard error so that tool output (bench figures) stays clean.
+            Log.AddSink(ConsoleLogSink.ForStandardError());
+            Log.AddSink(new FileLogSink(dataFolder));
         }
     }
-
-    private static string Describe(JsonNode? node) => node switch
-    {
-        null => "null",
-        JsonArray => "an array",
-        JsonValue v => v.GetValueKind() switch
-        {
-            JsonValueKind.String => "a string",
-            JsonValueKind.Number => "a number",
-            _ => "a " + v.GetValueKind().ToString().ToLowerInvariant() + " value",
-        },
-        _ => "that",
-    };
 }
 
 /// <summary>The program cannot start as asked (data folder, configuration file, display); the message says why.</summary>

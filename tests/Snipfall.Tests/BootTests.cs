@@ -47,41 +47,11 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
-    public void A_config_file_is_a_json_object_and_may_carry_comments()
+    public void An_unreadable_config_file_leaves_the_defaults_and_the_program_starts()
     {
-        var path = Write("tuning.json", "{ // remote tuning for a test\n  \"energy_enabled\": 1,\n  \"chest_delay_min\": 3,\n}");
-        var config = Boot.LoadConfigOverrides(path);
-        Assert.NotNull(config);
-        Assert.Equal(1, (int)config["energy_enabled"]!);
-        Assert.Equal(3, (int)config["chest_delay_min"]!);
-        Assert.Null(Boot.LoadConfigOverrides(null));
-    }
-
-    public static TheoryData<string?, string> BadConfigs => new()
-    {
-        { null, "cannot read the configuration file '{0}'" },
-        { "{ \"energy_enabled\": 1,\n  \"chest_delay_min\" 3 }", "the configuration file '{0}' is not valid JSON at line 2" },
-        { "", "the configuration file '{0}' is not valid JSON" },
-        { "[1, 2]", "the configuration file '{0}' must hold a JSON object" },
-        { "\"energy\"", "the configuration file '{0}' must hold a JSON object ({ \"name\": value, ... }), not a string" },
-    };
-
-    [Theory]
-    [MemberData(nameof(BadConfigs))]
-    public void A_bad_config_file_is_named_with_what_is_wrong(string? content, string message)
-    {
-        var path = content == null ? Path.Join(_temp, "missing.json") : Write("bad.json", content);
-
-        var e = Assert.Throws<StartupException>(() => Boot.LoadConfigOverrides(path));
-        Assert.StartsWith(message.Replace("{0}", path), e.Message);
-
-        // The program reports it with exit code 1 before it creates anything.
-        var data = Path.Join(_temp, "data");
-        var stderr = new StringWriter();
-        var code = Program.Run(["bench", "--config", path, "--data-dir", data, "--only", "none"], new StringWriter(), stderr, [new ConfigReadingCommand()]);
-        Assert.Equal(1, code);
-        Assert.StartsWith("snipfall: " + message.Replace("{0}", path), stderr.ToString());
-        Assert.False(Directory.Exists(data));
+        var path = Write("bad.json", "{ \"energy_enabled\": 1,\n  \"chest_delay_min\" 3 }");
+        using var runtime = Boot.CreateRuntime(new HostOptions { DataDir = Path.Join(_temp, "data"), ConfigPath = path }, headless: true);
+        Assert.Equal(new Snipfall.Game.VokaKitGameConfig().chest_delay_min, Snipfall.Game.VokaKit.gameConfig.chest_delay_min);
     }
 
     private string Write(string name, string content)
@@ -89,19 +59,5 @@ public sealed class BootTests : IDisposable
         var path = Path.Join(_temp, name);
         File.WriteAllText(path, content);
         return path;
-    }
-
-    /// <summary>A command that boots a headless runtime, as every tool does.</summary>
-    private sealed class ConfigReadingCommand : Snipfall.Commands.ICommand
-    {
-        public string Name => "bench";
-
-        public string Usage => "bench";
-
-        public int Run(string[] args, HostOptions options)
-        {
-            using var runtime = Boot.CreateRuntime(options, headless: true);
-            return 0;
-        }
     }
 }
