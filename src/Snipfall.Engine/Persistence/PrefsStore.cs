@@ -156,7 +156,8 @@ public sealed class PrefsStore : IRuntimeSystem
 
     void IRuntimeSystem.Quit()
     {
-        if (IsDirty)
+        // A first session that changed nothing still leaves its (empty) store behind, so a quit always has a file to show.
+        if (IsDirty || (FilePath != null && !File.Exists(FilePath)))
         {
             Save();
         }
