@@ -17,11 +17,11 @@ public static class RenderSettings
     public static Color LightColor { get; set; } = new(1f, 0.97f, 0.92f);
 
     /// <summary>Ambient light on surfaces that face up.</summary>
-    public static Color AmbientSky { get; set; } = new(0.62f, 0.68f, 0.80f);
+    public static Color AmbientSky { get; set; } = new(0.56f, 0.62f, 0.76f);
 
     /// <summary>Ambient light on surfaces that face down.</summary>
-    public static Color AmbientGround { get; set; } = new(0.42f, 0.38f, 0.36f);
+    public static Color AmbientGround { get; set; } = new(0.36f, 0.31f, 0.30f);
 
     /// <summary>How much the lit side brightens; the rest is ambient.</summary>
-    public static float LightIntensity { get; set; } = 0.75f;
+    public static float LightIntensity { get; set; } = 0.72f;
 }
