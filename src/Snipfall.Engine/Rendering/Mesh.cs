@@ -72,9 +72,12 @@ public sealed class Mesh
 
     public static Mesh CreateSphere(float radius, int segments = 48) => MeshFactory.Sphere(radius, segments);
 
-    /// <summary>A cylinder along y; <paramref name="bevel"/> rounds its rims.</summary>
-    public static Mesh CreateCylinder(float radius, float height, int segments = 48, float bevel = 0f) =>
-        MeshFactory.Cylinder(radius, height, segments, bevel);
+    /// <summary>
+    /// A cylinder along y; <paramref name="bevel"/> rounds its rims and <paramref name="sideRings"/> divides its side
+    /// (more rings let a copy be dented smoothly).
+    /// </summary>
+    public static Mesh CreateCylinder(float radius, float height, int segments = 48, float bevel = 0f, int sideRings = 1) =>
+        MeshFactory.Cylinder(radius, height, segments, bevel, Math.Max(sideRings, 1));
 
     public static Mesh CreateBox(Vector3 size) => MeshFactory.Box(size);
 

@@ -21,7 +21,7 @@ internal static class MeshFactory
         return Lathe(profile, segments, "Sphere");
     }
 
-    public static Mesh Cylinder(float radius, float height, int segments, float bevel)
+    public static Mesh Cylinder(float radius, float height, int segments, float bevel, int sideRings)
     {
         var h = height / 2f;
         bevel = Math.Clamp(bevel, 0f, MathF.Min(radius, h));
@@ -29,8 +29,11 @@ internal static class MeshFactory
         if (bevel <= 0f)
         {
             profile.Add(new LathePoint(radius, -h, 0f, -1f));
-            profile.Add(new LathePoint(radius, -h, 1f, 0f));
-            profile.Add(new LathePoint(radius, h, 1f, 0f));
+            for (var k = 0; k <= sideRings; k++)
+            {
+                profile.Add(new LathePoint(radius, -h + height * k / sideRings, 1f, 0f));
+            }
+
             profile.Add(new LathePoint(radius, h, 0f, 1f));
         }
         else
@@ -41,6 +44,11 @@ internal static class MeshFactory
                 var a = -MathF.PI / 2f + MathF.PI / 2f * k / arc;
                 var (s, c) = MathF.SinCos(a);
                 profile.Add(new LathePoint(radius - bevel + bevel * c, -h + bevel + bevel * s, c, s));
+            }
+
+            for (var k = 1; k < sideRings; k++)
+            {
+                profile.Add(new LathePoint(radius, -h + bevel + (height - 2f * bevel) * k / sideRings, 1f, 0f));
             }
 
             for (var k = 0; k <= arc; k++)

@@ -46,22 +46,23 @@ public static class DemoArt
         return label;
     }, "CanLabel");
 
-    /// <summary>A copy of <paramref name="can"/> pushed in on one side and squashed a little, as after a hit.</summary>
+    /// <summary>A copy of <paramref name="can"/> crushed from above, bulging, with a dent pushed into its front.</summary>
     public static Mesh DentedCan(Mesh can, float depth)
     {
         var m = can.Clone("DentedCan");
         var v = m.Vertices.ToArray();
-        var centre = new Vector3(0.1f, 0.05f, -0.5f);
+        var dent = new Vector3(-0.12f, 0.05f, -0.5f);
         for (var i = 0; i < v.Length; i++)
         {
             var p = v[i];
-            var d2 = Vector3.DistanceSquared(p, centre);
-            var w = MathF.Exp(-d2 / 0.08f);
+            var r = MathF.Sqrt(p.X * p.X + p.Z * p.Z);
+            // Barrel bulge in the middle, folds near the rims.
+            var k = 1f + 0.13f * MathF.Cos(p.Y * MathF.PI) + 0.03f * MathF.Sin(p.Y * 19f) * (r > 0.3f ? 1f : 0f);
+            p.X *= k;
+            p.Z *= k;
+            var w = MathF.Exp(-Vector3.DistanceSquared(v[i], dent) / 0.035f);
             p.Z += depth * w;
-            p.X -= depth * 0.3f * w * MathF.Sign(p.X - centre.X);
-            // A slight crush from above, bulging the middle.
-            var bulge = 1f + 0.06f * (1f - 4f * p.Y * p.Y);
-            p = new Vector3(p.X * bulge, p.Y * 0.86f + 0.02f * MathF.Sin(p.X * 9f), p.Z * bulge);
+            p.Y = p.Y * 0.62f + 0.05f * p.X;
             v[i] = p;
         }
 

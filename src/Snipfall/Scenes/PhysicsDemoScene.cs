@@ -24,7 +24,7 @@ public static class PhysicsDemoScene
 
         var camObj = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
         camObj.Transform.Position = CameraStart;
-        camObj.AddBehaviour<Camera>(c => c.CullingMask = ~(1 << UiLayer));
+        var camera = camObj.AddBehaviour<Camera>(c => c.CullingMask = ~(1 << UiLayer));
         var bgObj = new SceneObject("Background", camObj.Transform);
         bgObj.AddBehaviour<Background>(b =>
         {
@@ -79,7 +79,7 @@ public static class PhysicsDemoScene
         platformMat.SetFloat("_Glossiness", 0.25f);
         Solid("Platform", Mesh.CreateRoundedBox(new Vector3(2.6f, 0.38f, 1.2f), 0.16f, 5), Color.White, new Vector3(0.95f, 2.7f, 0f), 1f, platformMat);
 
-        var canMesh = Mesh.CreateCylinder(0.5f, 1f, 48, 0.06f);
+        var canMesh = Mesh.CreateCylinder(0.5f, 1f, 48, 0.06f, 16);
         var canMat = new Material(Color.White) { Name = "Can", MainTexture = DemoArt.CanTexture(new Color(0.22f, 0.48f, 0.95f), new Color(1f, 0.93f, 0.55f)) };
         canMat.SetFloat("_Glossiness", 0.85f);
         var can = Solid("Can", canMesh, Color.White, new Vector3(1.25f, 2.89f + 0.5f * 1.05f, 0f), 1f, canMat);
@@ -91,13 +91,13 @@ public static class PhysicsDemoScene
 
         var crushedMat = canMat.Clone();
         crushedMat.Color = new Color(0.85f, 0.85f, 0.88f);
-        var crushed = Solid("CrushedCan", DemoArt.DentedCan(canMesh, 0.22f), Color.White, new Vector3(-1.2f, 0.42f, 0f), 1f, crushedMat);
+        var crushed = Solid("CrushedCan", DemoArt.DentedCan(canMesh, 0.3f), Color.White, new Vector3(-1.2f, 0.42f, 0f), 1f, crushedMat);
         crushed.Transform.LocalScale = new Vector3(0.72f, 1.05f, 0.72f);
         crushed.Transform.EulerAngles = new Vector3(0f, 20f, 78f);
 
         // Sparkles that pop above the can now and then.
         var sparkle = new SceneObject("Sparkles");
-        sparkle.Transform.Position = new Vector3(1.25f, 3.6f, -0.2f);
+        sparkle.Transform.Position = new Vector3(1.25f, 4.05f, -0.2f);
         sparkle.AddBehaviour<ParticleEffect>(e =>
         {
             e.Duration = 1.6f;
@@ -113,6 +113,20 @@ public static class PhysicsDemoScene
             e.ColorOverLifetime = LifetimeGradient.FadeOut;
             e.Look = SpriteShape.Circle;
             e.RandomSeed = 11;
+        });
+
+        var trail = new SceneObject("FingerTrail");
+        var trailLine = trail.AddBehaviour<LineStrip>(l =>
+        {
+            l.Width = 0.07f;
+            l.Color = new Color(1f, 1f, 1f, 0.95f);
+            l.Rounded = false;
+            l.SortingOrder = 10;
+        });
+        trail.AddBehaviour<FingerTrail>(t =>
+        {
+            t.Line = trailLine;
+            t.Camera = camera;
         });
 
         BuildUiBadge();

@@ -5,13 +5,14 @@ namespace Snipfall.Engine.Tests.Rendering;
 
 public sealed class MeshTests
 {
-    public static TheoryData<string> Primitives => new() { "sphere", "cylinder", "beveled cylinder", "box", "rounded box", "flat rounded box" };
+    public static TheoryData<string> Primitives => new() { "sphere", "cylinder", "beveled cylinder", "ringed cylinder", "box", "rounded box", "flat rounded box" };
 
     private static Mesh Build(string name) => name switch
     {
         "sphere" => Mesh.Sphere,
         "cylinder" => Mesh.Cylinder,
         "beveled cylinder" => Mesh.CreateCylinder(0.4f, 1.2f, 32, 0.08f),
+        "ringed cylinder" => Mesh.CreateCylinder(0.5f, 2f, 24, 0f, 6),
         "box" => Mesh.Box,
         "rounded box" => Mesh.RoundedBox,
         "flat rounded box" => Mesh.CreateRoundedBox(new Vector3(4f, 0.5f, 1f), 0.2f, 5),
