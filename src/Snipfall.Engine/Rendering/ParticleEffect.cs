@@ -24,6 +24,8 @@ public sealed class ParticleEffect : Renderer
     private bool _emitting;
     private bool _finished = true;
     private uint _rng;
+    private int _maxParticles = 200;
+    private int _burstCursor;
 
     /// <summary>Seconds per cycle of emission.</summary>
     public float Duration { get; set; } = 1f;
@@ -109,8 +111,6 @@ public sealed class ParticleEffect : Renderer
             }
         }
     }
-
-    private int _maxParticles = 200;
 
     public IList<ParticleBurst> Bursts => _bursts;
 
@@ -238,8 +238,6 @@ public sealed class ParticleEffect : Renderer
     }
 
     protected override void Update() => Simulate(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
-
-    private int _burstCursor;
 
     private void RunEmission(float dt)
     {

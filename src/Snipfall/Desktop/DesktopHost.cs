@@ -21,7 +21,7 @@ public static class DesktopHost
     public const int ExitScreenshotFailed = 4;
 
     private const int DefaultFrameRate = 60;
-    private const int MaxTextureSide = 4096;
+    private const int MaxTextureSide = 8192;
 
     /// <summary>
     /// Runs the game until the window closes (or <see cref="HostRun.Frames"/> frames have run). <paramref name="setup"/>
