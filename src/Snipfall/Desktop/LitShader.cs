@@ -100,8 +100,8 @@ internal static class LitShader
 
             vec3 h = normalize(l + v);
             float shininess = mix(8.0, 110.0, glossiness);
-            float spec = pow(max(dot(n, h), 0.0), shininess) * glossiness * smoothstep(-0.1, 0.25, ndl);
-            lit += lightColor * spec * 0.7;
+            float highlight = pow(max(dot(n, h), 0.0), shininess) * glossiness * smoothstep(-0.1, 0.25, ndl);
+            lit += lightColor * highlight * 0.7;
 
             float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * rimStrength;
             lit += rim * ambientSky * 0.45;
