@@ -57,7 +57,7 @@ public static class DesktopHost
             PlaceWindow(options);
 
             var input = new RaylibInputSource();
-            runtime = new Runtime(run.FixedTime ? new FixedClock() : new SystemClock(), input, headless: false);
+            runtime = Boot.CreateRuntime(options, headless: false, input, run.FixedTime ? new FixedClock() : null);
             renderer = new RaylibRenderer();
             var box = Letterbox.Fit(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
             input.Box = box;
