@@ -98,6 +98,15 @@ internal sealed class SequenceNode : TweenNode
         from = from >= Duration ? Math.Max(from, _length) : from;
         to = to >= Duration ? Math.Max(to, _length) : to;
 
+        if (Play(from, to, forward, includeFrom, silent))
+        {
+            OnUpdateAction?.Invoke();
+        }
+    }
+
+    /// <summary>Moves the entries; false when a callback killed the tree on the way.</summary>
+    private bool Play(double from, double to, bool forward, bool includeFrom, bool silent)
+    {
         var root = Root;
         var stamp = root.StampForChildren;
         var entries = _entries;
@@ -129,11 +138,11 @@ internal sealed class SequenceNode : TweenNode
 
                 if (root.StampForChildren != stamp)
                 {
-                    return;
+                    return false;
                 }
             }
 
-            return;
+            return true;
         }
 
         for (var i = entries.Count - 1; i >= 0; i--)
@@ -162,9 +171,11 @@ internal sealed class SequenceNode : TweenNode
 
             if (root.StampForChildren != stamp)
             {
-                return;
+                return false;
             }
         }
+
+        return true;
     }
 
     protected override void JumpPass(bool toStart)

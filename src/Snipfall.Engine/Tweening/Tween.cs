@@ -44,11 +44,17 @@ public readonly partial struct Tween : IEquatable<Tween>
 
     public int CompletedLoops => Live?.CompletedLoops ?? 0;
 
+    /// <summary>Loops set (−1: forever).</summary>
+    public int Loops => Live?.Loops ?? 0;
+
     public object? Id => Live is { } n ? n.Id ?? (n.HasIntId ? n.IntId : null) : null;
 
     public object? Target => Live?.Target;
 
     internal TweenNode? Live => _node != null && _node.Version == _version ? _node : null;
+
+    /// <summary>The object behind the handle even when stale; for checks of the pooling.</summary>
+    internal TweenNode? Node => _node;
 
     public static bool operator ==(Tween a, Tween b) => a.Equals(b);
 

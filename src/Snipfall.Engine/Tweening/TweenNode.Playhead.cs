@@ -13,9 +13,11 @@ internal abstract partial class TweenNode
     internal bool Backwards;
     internal bool Playing;
 
-    private float _delayElapsed;
+    private double _delayElapsed;
     private bool _delayDone;
-    private bool _passFresh;
+    // The playhead was put where it is (at creation, by a restart, by a parent's jump) rather than moved there:
+    // points exactly at it have not fired and fire as it leaves.
+    private bool _placed;
     private int _stamp;
     private int _busy;
     private DeferredOp _deferred;
@@ -41,7 +43,7 @@ internal abstract partial class TweenNode
     /// <summary>
     /// Moves the local time of one pass from <paramref name="from"/> to <paramref name="to"/> (0..<see cref="Duration"/>;
     /// 0 and 1 for a node without duration) and shows the result. Points on the way fire when crossed in the given
-    /// direction; <paramref name="includeFrom"/> also fires those exactly at <paramref name="from"/> (a fresh pass).
+    /// direction; <paramref name="includeFrom"/> also fires those exactly at <paramref name="from"/> (the playhead was placed there, not moved there).
     /// </summary>
     protected abstract void ApplyPass(double from, double to, bool forward, bool includeFrom, bool silent);
 
@@ -113,6 +115,7 @@ internal abstract partial class TweenNode
         }
         else if (target == from)
         {
+            _placed |= silent;
             return;
         }
 
@@ -123,6 +126,11 @@ internal abstract partial class TweenNode
         else
         {
             Backward(from, target, silent, root, stamp);
+        }
+
+        if (silent)
+        {
+            _placed = true;
         }
     }
 
@@ -186,9 +194,9 @@ internal abstract partial class TweenNode
         Started = false;
         Completed = false;
         Backwards = false;
-        _delayElapsed = 0f;
+        _delayElapsed = 0.0;
         _delayDone = true;
-        _passFresh = true;
+        _placed = true;
         _busy = 0;
         _deferred = DeferredOp.None;
     }
@@ -208,7 +216,7 @@ internal abstract partial class TweenNode
                 return;
             }
 
-            dt = _delayElapsed - Delay;
+            dt = (float)(_delayElapsed - Delay);
             _delayDone = true;
         }
 
@@ -293,7 +301,7 @@ internal abstract partial class TweenNode
                     return;
                 }
 
-                _passFresh = true;
+                _placed = true;
             }
         }
 
@@ -345,6 +353,8 @@ internal abstract partial class TweenNode
                 {
                     return;
                 }
+
+                _placed = true;
             }
         }
 
@@ -368,20 +378,16 @@ internal abstract partial class TweenNode
         var la = Math.Clamp(a - offset, 0.0, d);
         var lb = Math.Clamp(b - offset, 0.0, d);
         var forward = b >= a;
-        var fresh = false;
         if (LoopType == LoopType.Yoyo && (loop & 1) == 1)
         {
             la = d - la;
             lb = d - lb;
             forward = !forward;
         }
-        else if (forward)
-        {
-            fresh = _passFresh;
-            _passFresh = false;
-        }
 
-        ApplyPass(la, lb, forward, fresh, silent);
+        var placed = _placed;
+        _placed = false;
+        ApplyPass(la, lb, forward, placed, silent);
     }
 
     private void Finish(bool silent, TweenNode root, int stamp)
@@ -408,7 +414,8 @@ internal abstract partial class TweenNode
             }
         }
 
-        if (Parent == null && AutoKill)
+        // A restart asked for by the completion callback wins over auto-kill.
+        if (Parent == null && AutoKill && _deferred is not (DeferredOp.Restart or DeferredOp.RestartNoDelay or DeferredOp.Rewind))
         {
             KillNow();
         }
@@ -446,8 +453,8 @@ internal abstract partial class TweenNode
         Completed = false;
         Backwards = false;
         Playing = play;
-        _passFresh = true;
-        _delayElapsed = 0f;
+        _placed = true;
+        _delayElapsed = 0.0;
         _delayDone = !includeDelay || Delay <= 0f;
     }
 
@@ -475,11 +482,11 @@ internal abstract partial class TweenNode
         ApplyPass(local, 0.0, false, false, true);
     }
 
-    private void Defer(DeferredOp op)
-    {
-        _deferred = op;
-        _stamp++;
-    }
+    /// <summary>
+    /// A jump asked for from inside this tree's own callbacks waits until the step under way has reached its time;
+    /// jumping from the middle would fire the callbacks before it twice.
+    /// </summary>
+    private void Defer(DeferredOp op) => _deferred = op;
 
     private void RunDeferred()
     {

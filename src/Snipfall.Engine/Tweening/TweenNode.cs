@@ -164,7 +164,6 @@ internal abstract partial class TweenNode
 
         if (_busy > 0)
         {
-            // The playhead is inside this tree's callbacks; jumping now would replay them. Stop that pass instead.
             Defer(thenKill ? DeferredOp.CompleteAndKill : DeferredOp.Complete);
             return;
         }
