@@ -19,10 +19,12 @@ internal sealed class TransformNode : TweenNode
     private Vector3 _end;
     private Vector3 _applied;
     private Quaternion _startRotation;
+    private bool _planar;
 
     protected override void OnFirstStart()
     {
         _applied = Vector3.Zero;
+        _planar = false;
         if (Additive)
         {
             _start = Vector3.Zero;
@@ -47,6 +49,7 @@ internal sealed class TransformNode : TweenNode
                     _start.Y + Mathf.DeltaAngle(_start.Y, EndValue.Y),
                     _start.Z + Mathf.DeltaAngle(_start.Z, EndValue.Z))
                 : EndValue;
+            _planar = _start.X == 0f && _start.Y == 0f && _end.X == 0f && _end.Y == 0f;
             return;
         }
 
@@ -71,6 +74,11 @@ internal sealed class TransformNode : TweenNode
         else if (Port.IsRotation && Relative)
         {
             Port.WriteRotation(_startRotation * Rotations.FromEuler(v));
+        }
+        else if (_planar)
+        {
+            // Most turns are in the plane: one sine instead of three.
+            Port.WriteRotation(Rotations.FromZ(v.Z));
         }
         else
         {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Snipfall.Engine.Tweening;
 
 namespace Snipfall.Engine.Tests.Tweening;
@@ -112,6 +113,30 @@ public sealed class SequenceTests : TweenFixture
         // The jump back to the start of each pass fires nothing; each pass fires everything once.
         Assert.Equal((4, 3), (innerStarts, innerEnds));
         Assert.True(outer.IsPlaying);
+    }
+
+    [Fact]
+    public void Relative_steps_start_where_the_step_before_ended_and_each_restart_replays_them()
+    {
+        var body = new SceneObject("platform").Transform;
+        body.Position = new Vector3(5, 0, 0);
+        var script = Tween.Sequence()
+            .Append(body.MoveBy(new Vector3(1, 0, 0), 0.5f).SetEase(Ease.Linear))
+            .Append(body.MoveBy(new Vector3(0, 1, 0), 0.5f).SetEase(Ease.Linear))
+            .SetLoops(2)
+            .SetUpdate(TweenUpdate.Fixed)
+            .SetAutoKill(false);
+
+        Seconds(0.9);
+        Assert.True(Vector3.Distance(new Vector3(6, 0.8f, 0), body.Position) < 1e-3f, body.Position.ToString());
+        Seconds(0.36);
+        Assert.True(Vector3.Distance(new Vector3(5.5f, 0, 0), body.Position) < 0.03f, body.Position.ToString());
+        Seconds(1);
+        Assert.Equal(new Vector3(6, 1, 0), body.Position);
+
+        script.PlayBackwards();
+        Seconds(2);
+        Assert.Equal(new Vector3(5, 0, 0), body.Position);
     }
 
     [Fact]
