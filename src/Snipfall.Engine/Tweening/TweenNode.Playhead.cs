@@ -3,7 +3,7 @@ namespace Snipfall.Engine.Tweening;
 /// <summary>
 /// The playhead: <see cref="Elapsed"/> runs over all loops (the delay excluded) and each loop is one pass over the
 /// node's own timeline, reversed on odd loops of a yoyo. Callbacks may kill, complete or restart anything; every
-/// step after a callback checks the root's stamp and stops if the tree was changed under it.
+/// step after a callback checks the root's stamp and stops if the tree was killed under it.
 /// </summary>
 internal abstract partial class TweenNode
 {
@@ -22,17 +22,7 @@ internal abstract partial class TweenNode
     private int _busy;
     private DeferredOp _deferred;
 
-    private enum DeferredOp
-    {
-        None,
-        Complete,
-        CompleteAndKill,
-        Restart,
-        RestartNoDelay,
-        Rewind,
-    }
-
-    /// <summary>Changes whenever the tree is killed or its playhead is moved from outside; nested passes compare it to stop.</summary>
+    /// <summary>Changes when the tree is killed or restarted; nested passes compare it to stop.</summary>
     internal int StampForChildren => _stamp;
 
     /// <summary>Seconds over all loops, the delay excluded; infinite when the node loops forever.</summary>
@@ -418,100 +408,6 @@ internal abstract partial class TweenNode
         if (Parent == null && AutoKill && _deferred is not (DeferredOp.Restart or DeferredOp.RestartNoDelay or DeferredOp.Rewind))
         {
             KillNow();
-        }
-    }
-
-    private void RunComplete()
-    {
-        _delayDone = true;
-        Backwards = false;
-        Playing = true;
-        if (Duration <= 0f)
-        {
-            Jump(true, false);
-            return;
-        }
-
-        if (Loops < 0)
-        {
-            // Endless loops have no end: finish the loop under way and stop there.
-            Loops = (int)Math.Min(int.MaxValue, LoopAt(Elapsed) + 1);
-        }
-
-        Seek(TotalDuration, false);
-    }
-
-    private void RunRestart(bool includeDelay, bool play)
-    {
-        _stamp++;
-        if (Started)
-        {
-            ShowStartSilently();
-        }
-
-        Elapsed = 0.0;
-        Completed = false;
-        Backwards = false;
-        Playing = play;
-        _placed = true;
-        _delayElapsed = 0.0;
-        _delayDone = !includeDelay || Delay <= 0f;
-    }
-
-    /// <summary>Shows the start of the first pass straight from wherever the playhead is, without replaying loops.</summary>
-    private void ShowStartSilently()
-    {
-        if (Duration <= 0f)
-        {
-            if (Completed)
-            {
-                ApplyPass(1.0, 0.0, false, false, true);
-            }
-
-            return;
-        }
-
-        var d = (double)Duration;
-        var loop = LoopAt(Elapsed);
-        var local = Math.Clamp(Elapsed - loop * d, 0.0, d);
-        if (LoopType == LoopType.Yoyo && (loop & 1) == 1)
-        {
-            local = d - local;
-        }
-
-        ApplyPass(local, 0.0, false, false, true);
-    }
-
-    /// <summary>
-    /// A jump asked for from inside this tree's own callbacks waits until the step under way has reached its time;
-    /// jumping from the middle would fire the callbacks before it twice.
-    /// </summary>
-    private void Defer(DeferredOp op) => _deferred = op;
-
-    private void RunDeferred()
-    {
-        while (_deferred != DeferredOp.None && !Killed)
-        {
-            var op = _deferred;
-            _deferred = DeferredOp.None;
-            switch (op)
-            {
-                case DeferredOp.Complete:
-                    Complete();
-                    break;
-                case DeferredOp.CompleteAndKill:
-                    Complete(thenKill: true);
-                    break;
-                case DeferredOp.Restart:
-                    Restart(includeDelay: true);
-                    break;
-                case DeferredOp.RestartNoDelay:
-                    Restart(includeDelay: false);
-                    break;
-                case DeferredOp.Rewind:
-                    Restart(includeDelay: true, play: false);
-                    break;
-            }
         }
     }
 }
