@@ -3,6 +3,7 @@ using Snipfall.Engine;
 using Snipfall.Engine.Diagnostics;
 using Snipfall.Engine.Hosting;
 using Snipfall.Engine.Persistence;
+using Snipfall.Engine.Tweening;
 using Snipfall.Game;
 using Snipfall.Scenes;
 
@@ -52,7 +53,7 @@ public static class Boot
         };
 
         // ---- Engine systems, in frame order. Each line joins when its system is in the engine. ----
-        // TweenSystem.Install(runtime);                  // Snipfall.Engine.Tweening
+        TweenSystem.Install(runtime);
         // PhysicsWorld.Install(runtime);                 // Snipfall.Engine.Physics
         PrefsStore.Install(runtime, dataFolder);
 

@@ -83,6 +83,18 @@ public sealed class TweenSystem : IRuntimeSystem
         Run(_unscaled, TweenUpdate.Unscaled, unscaledDeltaTime);
     }
 
+    /// <summary>
+    /// A scene is going away: its tweens and delayed calls go with it, so no callback reaches the behaviours of an
+    /// unloaded scene. Only tweens whose target lives in the persistent scene carry on.
+    /// </summary>
+    void IRuntimeSystem.SceneUnloading(Scene scene)
+    {
+        KillOutside(_scaled);
+        KillOutside(_unscaled);
+        KillOutside(_fixed);
+        KillOutside(_pending);
+    }
+
     /// <summary>Kills (or completes and kills) every top-level tween whose id equals <paramref name="idOrTarget"/> or whose target is it.</summary>
     public int Kill(object idOrTarget, bool complete = false) => ForEachMatch(idOrTarget, complete ? Op.CompleteAndKill : Op.Kill);
 
@@ -126,6 +138,31 @@ public sealed class TweenSystem : IRuntimeSystem
         }
 
         return n;
+    }
+
+    private void KillOutside(List<TweenNode> list)
+    {
+        var persistent = Runtime.PersistentScene;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var node = list[i];
+            if (node.Killed || node.Parent != null)
+            {
+                continue;
+            }
+
+            var scene = node.Target switch
+            {
+                Transform t => t.SceneObject.Scene,
+                SceneObject o => o.Scene,
+                Behaviour b => b.SceneObject.Scene,
+                _ => null,
+            };
+            if (scene != persistent)
+            {
+                node.Kill(false);
+            }
+        }
     }
 
     private void Run(List<TweenNode> list, TweenUpdate mode, float dt)
