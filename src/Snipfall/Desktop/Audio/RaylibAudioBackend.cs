@@ -19,11 +19,26 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private readonly bool _ownsDevice;
     private bool _disposed;
 
-    public RaylibAudioBackend()
+    /// <summary>
+    /// Opens the default sound device. The native layers would report a missing device several times over, so
+    /// their messages are held back while the device opens (raylib's log returns to <paramref name="logLevel"/>)
+    /// and the game says it once.
+    /// </summary>
+    public RaylibAudioBackend(TraceLogLevel logLevel = TraceLogLevel.Info)
     {
         if (!Raylib.IsAudioDeviceReady())
         {
-            Raylib.InitAudioDevice();
+            NativeSoundLog.Silence();
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            try
+            {
+                Raylib.InitAudioDevice();
+            }
+            finally
+            {
+                Raylib.SetTraceLogLevel(logLevel);
+            }
+
             _ownsDevice = true;
         }
 
