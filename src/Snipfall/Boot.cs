@@ -1,8 +1,11 @@
+using Snipfall.Desktop;
 using Snipfall.Engine;
 using Snipfall.Engine.Diagnostics;
 using Snipfall.Engine.Hosting;
 using Snipfall.Engine.Persistence;
+using Snipfall.Engine.Tweening;
 using Snipfall.Game;
+using Snipfall.Scenes;
 
 namespace Snipfall;
 
@@ -22,13 +25,14 @@ public static class Boot
     private static readonly object SinkGate = new();
     private static string? _sinkFolder;
 
-    /// <summary>The host that playing runs; the stand-in until the desktop host takes its place.</summary>
-    public static WindowHost Window { get; set; } = StandInHost.Run;
+    /// <summary>The host that playing runs: the desktop window.</summary>
+    public static WindowHost Window { get; set; } = static (options, setup) => DesktopHost.Run(options, setup);
 
     /// <summary>Builds the first scene of a play session.</summary>
     public static void LoadStartScene(Runtime runtime)
     {
-        StandInScene.Load(runtime);
+        DemoScenes.Register(runtime);
+        runtime.LoadScene(PhysicsDemoScene.Name);
     }
 
     /// <summary>
@@ -36,12 +40,12 @@ public static class Boot
     /// on real time with the input the host passes. Throws <see cref="StartupException"/> for an unusable data
     /// folder or configuration file.
     /// </summary>
-    public static Runtime CreateRuntime(HostOptions options, bool headless, IInputSource? input = null)
+    public static Runtime CreateRuntime(HostOptions options, bool headless, IInputSource? input = null, IClock? clock = null)
     {
         var dataFolder = DataFolder.Prepare(options.DataDir);
         InstallLogSinks(dataFolder);
 
-        IClock clock = headless ? new FixedClock() : new SystemClock();
+        clock ??= headless ? new FixedClock() : new SystemClock();
         var runtime = new Runtime(clock, input ?? new ScriptedInput(), headless)
         {
             DataPath = dataFolder,
@@ -49,7 +53,7 @@ public static class Boot
         };
 
         // ---- Engine systems, in frame order. Each line joins when its system is in the engine. ----
-        // TweenSystem.Install(runtime);                  // Snipfall.Engine.Tweening
+        TweenSystem.Install(runtime);
         // PhysicsWorld.Install(runtime);                 // Snipfall.Engine.Physics
         PrefsStore.Install(runtime, dataFolder);
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Snipfall.Engine;
+using Snipfall.Engine.Tweening;
 
 namespace Snipfall.Bench;
 
@@ -67,10 +68,23 @@ public sealed class RuntimeBench : IBenchSuite
             obj.AddBehaviour<Mover>(m => m.Velocity = velocity);
         }
 
-        // ---- Tweens: 1,000 running tweens join here once the tween system is in the engine. ----
-        // TweenSystem.Install(runtime);
-        // for (var i = 0; i < Tweens; i++) { a looping yoyo tween on a transform's scale or a float value }
-        // ---- end of tweens ----
+        // Half scale yoyos on their own objects, half float tweens: the two kinds the screens use most.
+        TweenSystem.Install(runtime);
+        var holder = new SceneObject("tweened");
+        for (var i = 0; i < Tweens; i++)
+        {
+            var duration = 0.5f + (float)rng.NextDouble();
+            if (i % 2 == 0)
+            {
+                var target = new SceneObject($"pulse{i}", holder.Transform);
+                target.Transform.ScaleTo(1.5f, duration).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+            }
+            else
+            {
+                var box = new float[1];
+                Tween.To(() => box[0], v => box[0] = v, 1f, duration).SetLoops(-1, LoopType.Yoyo);
+            }
+        }
     }
 
     private static double Percentile(double[] sorted, double p)

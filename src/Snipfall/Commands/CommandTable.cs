@@ -8,7 +8,7 @@ public static class CommandTable
     public static readonly IReadOnlyList<ICommand> All =
     [
         new BenchCommand(),
-        // new ShotCommand(),   // the desktop renderer's picture tool
+        new ShotCommand(),
         // levels, audio: join here with their subsystems
     ];
 }

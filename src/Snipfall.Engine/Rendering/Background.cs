@@ -1,0 +1,25 @@
+namespace Snipfall.Engine.Rendering;
+
+/// <summary>
+/// Fills the view of every camera that sees its layer (and clears to its background) with a vertical gradient
+/// from its material's "_Color2" at the top to "_Color" at the bottom, behind everything else.
+/// </summary>
+public sealed class Background : Renderer
+{
+    public Color TopColor
+    {
+        get => SharedMaterial?.SecondColor ?? Color.White;
+        set => Material.SecondColor = value;
+    }
+
+    public Color BottomColor
+    {
+        get => SharedMaterial?.Color ?? Color.White;
+        set => Material.Color = value;
+    }
+
+    protected override void Awake()
+    {
+        SharedMaterial ??= new Material("Background") { Shading = Shading.VerticalGradient };
+    }
+}

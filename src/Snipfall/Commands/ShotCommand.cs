@@ -1,0 +1,146 @@
+using System.Globalization;
+using Snipfall.Desktop;
+using Snipfall.Engine;
+using Snipfall.Scenes;
+
+namespace Snipfall.Commands;
+
+/// <summary>
+/// `shot (--scene NAME | --level ID) --out FILE.png [--frames N]`: runs a scene in the real window for N frames of
+/// exactly 1/60 s each and writes the last frame's picture.
+/// </summary>
+public sealed class ShotCommand : ICommand
+{
+    public const int DefaultFrames = 60;
+    public const int ExitUsage = 2;
+
+    private readonly Action<Runtime>? _setup;
+
+    /// <param name="setup">Registers the program's scenes and systems on the runtime (the demo scenes are always there).</param>
+    public ShotCommand(Action<Runtime>? setup = null)
+    {
+        _setup = setup;
+    }
+
+    public string Name => "shot";
+
+    public string Usage => "shot (--scene NAME | --level ID) --out FILE.png [--frames N]";
+
+    public int Run(string[] args, HostOptions options)
+    {
+        if (!TryParse(args, out var request, out var error))
+        {
+            Console.Error.WriteLine($"snipfall shot: {error}");
+            Console.Error.WriteLine($"usage: snipfall {Usage}");
+            return ExitUsage;
+        }
+
+        if (request.Level != null)
+        {
+            Console.Error.WriteLine($"snipfall shot: levels are not available yet (asked for level {request.Level}); use --scene");
+            return ExitUsage;
+        }
+
+        string? missing = null;
+        var code = DesktopHost.Run(options, runtime =>
+        {
+            DemoScenes.Register(runtime);
+            _setup?.Invoke(runtime);
+            if (!runtime.HasScene(request.Scene!))
+            {
+                missing = request.Scene;
+                runtime.RequestQuit();
+                return;
+            }
+
+            runtime.LoadScene(request.Scene!);
+        }, new HostRun { Frames = request.Frames, ScreenshotPath = request.Out, FixedTime = true, Title = "Snipfall shot" });
+
+        if (missing != null)
+        {
+            Console.Error.WriteLine($"snipfall shot: there is no scene named '{missing}'");
+            return ExitUsage;
+        }
+
+        if (code == DesktopHost.ExitOk)
+        {
+            Console.WriteLine($"wrote {Path.GetFullPath(request.Out!)} after {request.Frames} frames");
+        }
+
+        return code;
+    }
+
+    internal readonly record struct Request(string? Scene, string? Level, string? Out, int Frames);
+
+    internal static bool TryParse(string[] args, out Request request, out string error)
+    {
+        string? scene = null, level = null, output = null;
+        var frames = DefaultFrames;
+        request = default;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            if (a is not ("--scene" or "--level" or "--out" or "--frames"))
+            {
+                error = $"unknown argument '{a}'";
+                return false;
+            }
+
+            if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                error = $"{a} needs a value";
+                return false;
+            }
+
+            var value = args[++i];
+            switch (a)
+            {
+                case "--scene":
+                    scene = value;
+                    break;
+                case "--level":
+                    level = value;
+                    break;
+                case "--out":
+                    output = value;
+                    break;
+                default:
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1 || frames > 1_000_000)
+                    {
+                        error = $"--frames takes a whole number from 1 to 1000000, not '{value}'";
+                        return false;
+                    }
+
+                    break;
+            }
+        }
+
+        if ((scene == null) == (level == null))
+        {
+            error = "give either --scene NAME or --level ID";
+            return false;
+        }
+
+        if (level != null && (!int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out var id) || id <= 0))
+        {
+            error = $"a level id is a positive whole number, not '{level}'";
+            return false;
+        }
+
+        if (output == null)
+        {
+            error = "--out FILE.png is required";
+            return false;
+        }
+
+        if (!output.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            error = $"the picture is written as PNG: '{output}' must end in .png";
+            return false;
+        }
+
+        request = new Request(scene, level, output, frames);
+        error = "";
+        return true;
+    }
+}

@@ -1,0 +1,443 @@
+using System.Numerics;
+using Snipfall.Engine;
+using Snipfall.Engine.Rendering;
+using Rl = Raylib_cs;
+
+namespace Snipfall.Desktop;
+
+/// <summary>
+/// Draws the runtime's cameras with raylib into the current target, in depth order. Per camera: clear (and the
+/// background gradient), opaque meshes with the lit shader, opaque line strips, then everything see-through from
+/// far to near (sorting order first). Window thread only; steady frames allocate nothing.
+/// </summary>
+internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
+{
+    private readonly GpuResources _res = new();
+    private readonly ImmediateGeometry _immediate;
+    private readonly List<Camera> _cameras = new();
+    private readonly List<DrawItem> _transparent = new();
+    private readonly List<LineStrip> _opaqueLines = new();
+    private readonly List<Background> _backgrounds = new();
+    private readonly Engine.Rendering.Material _fallbackMaterial = new(new Color(0.8f, 0.8f, 0.85f), Shading.Lit, "Fallback");
+    private readonly Rl.Shader _shader;
+    private readonly bool _lit;
+    private readonly ShaderLocations _loc;
+    private Rl.Material _material;
+    private bool _cullingOn = true;
+    private bool _depthWrite = true;
+    private Blend _blend = Blend.None;
+
+    public RaylibRenderer()
+    {
+        _immediate = new ImmediateGeometry(_res);
+        _material = Rl.Raylib.LoadMaterialDefault();
+        _shader = Rl.Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        _lit = Rl.Raylib.IsShaderValid(_shader);
+        if (_lit)
+        {
+            _material.Shader = _shader;
+            _loc = new ShaderLocations(_shader);
+        }
+        else
+        {
+            Log.Warning("[Render] the lit shader did not compile; meshes are drawn in flat colours");
+        }
+    }
+
+    private enum Blend
+    {
+        None,
+        Alpha,
+        Additive,
+    }
+
+    public void Render(Runtime runtime, int width, int height)
+    {
+        _res.BeginFrame();
+        var registry = RenderRegistry.For(runtime);
+        registry.GetCamerasInDrawOrder(_cameras);
+        SetBlend(Blend.Alpha);
+        if (_cameras.Count == 0)
+        {
+            Rl.Raylib.ClearBackground(Rl.Color.Black);
+            return;
+        }
+
+        for (var i = 0; i < _cameras.Count; i++)
+        {
+            DrawCamera(registry, _cameras[i], width, height);
+        }
+
+        SetBlend(Blend.Alpha);
+    }
+
+    public void Dispose()
+    {
+        _res.Dispose();
+        if (_lit)
+        {
+            Rl.Raylib.UnloadShader(_shader);
+        }
+    }
+
+    private void DrawCamera(RenderRegistry registry, Camera cam, int width, int height)
+    {
+        var renderers = registry.Renderers;
+        switch (cam.Clear)
+        {
+            case CameraClear.Background:
+                Rl.Raylib.ClearBackground(RaylibFrame.Color(cam.BackgroundColor));
+                DrawBackgrounds(renderers, cam, width, height);
+                break;
+            case CameraClear.DepthOnly:
+                Rl.Rlgl.DrawRenderBatchActive();
+                Rl.Rlgl.ColorMask(false, false, false, false);
+                Rl.Rlgl.ClearScreenBuffers();
+                Rl.Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+
+        var t = cam.Transform;
+        var camPos = t.Position;
+        Rl.Rlgl.SetClipPlanes(Math.Max(cam.NearClip, 0.001f), Math.Max(cam.FarClip, cam.NearClip + 0.01f));
+        Rl.Raylib.BeginMode3D(RaylibFrame.Camera(camPos, t.Rotation, cam.FieldOfView, cam.Orthographic, cam.OrthographicSize));
+        SetFrameUniforms(camPos);
+        _immediate.BeginCamera(camPos, t.Right, t.Up);
+
+        _transparent.Clear();
+        _opaqueLines.Clear();
+        SetCulling(true);
+        SetDepthWrite(true);
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!cam.Sees(r.Layer))
+            {
+                continue;
+            }
+
+            switch (r)
+            {
+                case MeshRenderer { Mesh: not null } mr:
+                {
+                    var mat = mr.SharedMaterial ?? _fallbackMaterial;
+                    if (mat.IsTransparent)
+                    {
+                        AddTransparent(r, camPos, r.Transform.Position);
+                    }
+                    else
+                    {
+                        DrawMesh(mr.Mesh, mat, mr.Transform.LocalToWorldMatrix, mat.Color);
+                    }
+
+                    break;
+                }
+
+                case LineStrip ls when ls.PositionCount >= 2:
+                    if (IsOpaque(ls))
+                    {
+                        _opaqueLines.Add(ls);
+                    }
+                    else
+                    {
+                        AddTransparent(r, camPos, ls.GetWorldPosition(ls.PositionCount / 2));
+                    }
+
+                    break;
+                case Sprite:
+                    AddTransparent(r, camPos, r.Transform.Position);
+                    break;
+                case ParticleEffect fx when fx.ParticleCount > 0:
+                    AddTransparent(r, camPos, r.Transform.Position);
+                    break;
+            }
+        }
+
+        if (_opaqueLines.Count > 0)
+        {
+            SetCulling(false);
+            for (var i = 0; i < _opaqueLines.Count; i++)
+            {
+                _immediate.Line(_opaqueLines[i]);
+            }
+        }
+
+        _transparent.Sort(DrawItemOrder.Instance);
+        SetDepthWrite(false);
+        for (var i = 0; i < _transparent.Count; i++)
+        {
+            DrawTransparent(_transparent[i].Renderer);
+        }
+
+        Rl.Rlgl.DrawRenderBatchActive();
+        SetDepthWrite(true);
+        SetCulling(true);
+        SetBlend(Blend.Alpha);
+        Rl.Raylib.EndMode3D();
+    }
+
+    private void DrawBackgrounds(IReadOnlyList<Renderer> renderers, Camera cam, int width, int height)
+    {
+        _backgrounds.Clear();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is Background bg && cam.Sees(bg.Layer))
+            {
+                var j = _backgrounds.Count;
+                while (j > 0 && _backgrounds[j - 1].SortingOrder > bg.SortingOrder)
+                {
+                    j--;
+                }
+
+                _backgrounds.Insert(j, bg);
+            }
+        }
+
+        for (var i = 0; i < _backgrounds.Count; i++)
+        {
+            var bg = _backgrounds[i];
+            Rl.Raylib.DrawRectangleGradientV(0, 0, width, height, RaylibFrame.Color(bg.TopColor), RaylibFrame.Color(bg.BottomColor));
+        }
+    }
+
+    private void DrawTransparent(Renderer r)
+    {
+        switch (r)
+        {
+            case MeshRenderer { Mesh: not null } mr:
+            {
+                var mat = mr.SharedMaterial ?? _fallbackMaterial;
+                SetBlend(mat.Blend == Engine.Rendering.BlendMode.Additive ? Blend.Additive : Blend.Alpha);
+                DrawMesh(mr.Mesh, mat, mr.Transform.LocalToWorldMatrix, mat.Color);
+                break;
+            }
+
+            case LineStrip ls:
+                SetBlend(Blend.Alpha);
+                SetCulling(false);
+                _immediate.Line(ls);
+                break;
+            case Sprite s:
+                SetBlend(s.Additive ? Blend.Additive : Blend.Alpha);
+                SetCulling(false);
+                _immediate.Sprite(s);
+                break;
+            case ParticleEffect fx:
+                SetBlend(fx.Additive ? Blend.Additive : Blend.Alpha);
+                if (fx.Mesh != null)
+                {
+                    DrawMeshParticles(fx);
+                }
+                else
+                {
+                    SetCulling(false);
+                    _immediate.Particles(fx);
+                }
+
+                break;
+        }
+    }
+
+    private void DrawMeshParticles(ParticleEffect fx)
+    {
+        var mat = fx.SharedMaterial ?? _fallbackMaterial;
+        var ps = fx.Particles;
+        for (var i = 0; i < ps.Length; i++)
+        {
+            var p = ps[i];
+            var size = fx.SizeOf(p);
+            var model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationZ(p.Rotation * Mathf.Deg2Rad) * Matrix4x4.CreateTranslation(fx.WorldPositionOf(p));
+            DrawMesh(fx.Mesh!, mat, model, fx.ColorOf(p) * mat.Color);
+        }
+    }
+
+    private void DrawMesh(Mesh mesh, Engine.Rendering.Material mat, in Matrix4x4 localToWorld, Color color)
+    {
+        // DrawMesh bypasses the batch: whatever was batched before must reach the target first.
+        Rl.Rlgl.DrawRenderBatchActive();
+        SetCulling(!mat.DoubleSided);
+        var gpu = _res.Mesh(mesh);
+        var tex = _res.Texture(mat.MainTexture);
+        _material.Maps[0].Texture = tex;
+        _material.Maps[0].Color = RaylibFrame.Color(color);
+        if (_lit)
+        {
+            var shading = mat.Shading switch
+            {
+                Shading.Unlit => 1,
+                Shading.VerticalGradient => 2,
+                _ => 0,
+            };
+            SetInt(_loc.Shading, shading);
+            SetVec4(_loc.Color2, RaylibFrame.Vector(mat.SecondColor));
+            SetVec2(_loc.GradientRange, new Vector2(mesh.BoundsMin.Y, mesh.BoundsMax.Y));
+            SetFloat(_loc.Glossiness, mat.GetFloat("_Glossiness", 0.45f));
+            SetFloat(_loc.RimStrength, mat.GetFloat("_RimStrength", 0.5f));
+            SetFloat(_loc.Emission, mat.GetFloat("_Emission", 0f));
+            SetFloat(_loc.Silhouette, mat.GetFloat("_SilluetteRatio", 0f));
+            SetVec4(_loc.SilhouetteColor, RaylibFrame.Vector(mat.HasColor("_SilhouetteColor") ? mat.GetColor("_SilhouetteColor") : new Color(0.16f, 0.18f, 0.24f)));
+            Rl.Raylib.SetShaderValueMatrix(_shader, _loc.UvMatrix, Matrix4x4.Transpose(mat.GetMatrix("_TextureRotation")));
+        }
+
+        Rl.Raylib.DrawMesh(gpu, _material, RaylibFrame.ModelMatrix(localToWorld));
+    }
+
+    private void SetFrameUniforms(Vector3 camPos)
+    {
+        if (!_lit)
+        {
+            return;
+        }
+
+        SetVec3(_loc.ViewPos, RaylibFrame.Point(camPos));
+        SetVec3(_loc.LightDir, RaylibFrame.Direction(RenderSettings.LightDirection));
+        SetVec3(_loc.LightColor, RaylibFrame.Rgb(RenderSettings.LightColor));
+        SetVec3(_loc.AmbientSky, RaylibFrame.Rgb(RenderSettings.AmbientSky));
+        SetVec3(_loc.AmbientGround, RaylibFrame.Rgb(RenderSettings.AmbientGround));
+        SetFloat(_loc.LightIntensity, RenderSettings.LightIntensity);
+        SetFloat(_loc.CurveStart, ShaderGlobals.GetFloat(ShaderGlobals.WorldCurveStart, 60f));
+        SetFloat(_loc.CurveStrength, ShaderGlobals.GetFloat(ShaderGlobals.WorldCurveStrength, 0f));
+    }
+
+    private static bool IsOpaque(LineStrip ls) =>
+        ls.Alpha >= 0.999f && ls.ColorAt(0f).A >= 0.999f && ls.ColorAt(1f).A >= 0.999f;
+
+    private void AddTransparent(Renderer r, Vector3 camPos, Vector3 at) =>
+        _transparent.Add(new DrawItem(r, r.SortingOrder, Vector3.DistanceSquared(camPos, at)));
+
+    private void SetCulling(bool on)
+    {
+        if (on == _cullingOn)
+        {
+            return;
+        }
+
+        Rl.Rlgl.DrawRenderBatchActive();
+        if (on)
+        {
+            Rl.Rlgl.EnableBackfaceCulling();
+        }
+        else
+        {
+            Rl.Rlgl.DisableBackfaceCulling();
+        }
+
+        _cullingOn = on;
+    }
+
+    private void SetDepthWrite(bool on)
+    {
+        if (on == _depthWrite)
+        {
+            return;
+        }
+
+        Rl.Rlgl.DrawRenderBatchActive();
+        if (on)
+        {
+            Rl.Rlgl.EnableDepthMask();
+        }
+        else
+        {
+            Rl.Rlgl.DisableDepthMask();
+        }
+
+        _depthWrite = on;
+    }
+
+    private void SetBlend(Blend blend)
+    {
+        if (blend == _blend)
+        {
+            return;
+        }
+
+        Rl.Rlgl.DrawRenderBatchActive();
+        // Colour blends as usual; alpha keeps the target opaque so the picture never turns see-through.
+        if (blend == Blend.Additive)
+        {
+            Rl.Rlgl.SetBlendFactorsSeparate(Gl.SrcAlpha, Gl.One, Gl.Zero, Gl.One, Gl.FuncAdd, Gl.FuncAdd);
+        }
+        else
+        {
+            Rl.Rlgl.SetBlendFactorsSeparate(Gl.SrcAlpha, Gl.OneMinusSrcAlpha, Gl.One, Gl.OneMinusSrcAlpha, Gl.FuncAdd, Gl.FuncAdd);
+        }
+
+        Rl.Rlgl.SetBlendMode(Rl.BlendMode.CustomSeparate);
+        _blend = blend;
+    }
+
+    private void SetFloat(int loc, float v) => Rl.Raylib.SetShaderValue(_shader, loc, v, Rl.ShaderUniformDataType.Float);
+
+    private void SetInt(int loc, int v) => Rl.Raylib.SetShaderValue(_shader, loc, v, Rl.ShaderUniformDataType.Int);
+
+    private void SetVec2(int loc, Vector2 v) => Rl.Raylib.SetShaderValue(_shader, loc, v, Rl.ShaderUniformDataType.Vec2);
+
+    private void SetVec3(int loc, Vector3 v) => Rl.Raylib.SetShaderValue(_shader, loc, v, Rl.ShaderUniformDataType.Vec3);
+
+    private void SetVec4(int loc, Vector4 v) => Rl.Raylib.SetShaderValue(_shader, loc, v, Rl.ShaderUniformDataType.Vec4);
+
+    private readonly record struct DrawItem(Renderer Renderer, int Order, float DistanceSquared);
+
+    private sealed class DrawItemOrder : IComparer<DrawItem>
+    {
+        public static readonly DrawItemOrder Instance = new();
+
+        public int Compare(DrawItem a, DrawItem b)
+        {
+            var c = a.Order.CompareTo(b.Order);
+            return c != 0 ? c : b.DistanceSquared.CompareTo(a.DistanceSquared);
+        }
+    }
+
+    private readonly struct ShaderLocations
+    {
+        public ShaderLocations(Rl.Shader s)
+        {
+            Color2 = Rl.Raylib.GetShaderLocation(s, "color2");
+            Shading = Rl.Raylib.GetShaderLocation(s, "shading");
+            GradientRange = Rl.Raylib.GetShaderLocation(s, "gradientRange");
+            ViewPos = Rl.Raylib.GetShaderLocation(s, "viewPos");
+            LightDir = Rl.Raylib.GetShaderLocation(s, "lightDir");
+            LightColor = Rl.Raylib.GetShaderLocation(s, "lightColor");
+            AmbientSky = Rl.Raylib.GetShaderLocation(s, "ambientSky");
+            AmbientGround = Rl.Raylib.GetShaderLocation(s, "ambientGround");
+            LightIntensity = Rl.Raylib.GetShaderLocation(s, "lightIntensity");
+            Glossiness = Rl.Raylib.GetShaderLocation(s, "glossiness");
+            RimStrength = Rl.Raylib.GetShaderLocation(s, "rimStrength");
+            Emission = Rl.Raylib.GetShaderLocation(s, "emission");
+            Silhouette = Rl.Raylib.GetShaderLocation(s, "silhouette");
+            SilhouetteColor = Rl.Raylib.GetShaderLocation(s, "silhouetteColor");
+            UvMatrix = Rl.Raylib.GetShaderLocation(s, "uvMatrix");
+            CurveStart = Rl.Raylib.GetShaderLocation(s, "curveStart");
+            CurveStrength = Rl.Raylib.GetShaderLocation(s, "curveStrength");
+        }
+
+        public int Color2 { get; }
+        public int Shading { get; }
+        public int GradientRange { get; }
+        public int ViewPos { get; }
+        public int LightDir { get; }
+        public int LightColor { get; }
+        public int AmbientSky { get; }
+        public int AmbientGround { get; }
+        public int LightIntensity { get; }
+        public int Glossiness { get; }
+        public int RimStrength { get; }
+        public int Emission { get; }
+        public int Silhouette { get; }
+        public int SilhouetteColor { get; }
+        public int UvMatrix { get; }
+        public int CurveStart { get; }
+        public int CurveStrength { get; }
+    }
+
+    private static class Gl
+    {
+        public const int Zero = 0;
+        public const int One = 1;
+        public const int SrcAlpha = 0x0302;
+        public const int OneMinusSrcAlpha = 0x0303;
+        public const int FuncAdd = 0x8006;
+    }
+}

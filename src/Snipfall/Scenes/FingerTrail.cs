@@ -1,0 +1,93 @@
+using System.Numerics;
+using Snipfall.Engine;
+using Snipfall.Engine.Rendering;
+
+namespace Snipfall.Scenes;
+
+/// <summary>Draws where the finger drags on the playfield plane, fading once it lifts: a quick check of pointer and camera.</summary>
+public sealed class FingerTrail : Behaviour
+{
+    private const int MaxPoints = 64;
+    private const float FadeSeconds = 0.3f;
+
+    private readonly Vector3[] _points = new Vector3[MaxPoints];
+    private readonly Action<Finger> _down;
+    private readonly Action<Finger> _held;
+    private readonly Action<Finger> _up;
+    private int _count;
+    private float _fade;
+
+    public FingerTrail()
+    {
+        _down = OnDown;
+        _held = OnHeld;
+        _up = _ => _fade = FadeSeconds;
+    }
+
+    public LineStrip Line { get; set; } = null!;
+
+    public Camera Camera { get; set; } = null!;
+
+    protected override void OnEnable()
+    {
+        var touch = SceneObject.Runtime.Touch;
+        touch.FingerDown += _down;
+        touch.FingerHeld += _held;
+        touch.FingerUp += _up;
+    }
+
+    protected override void OnDisable()
+    {
+        var touch = SceneObject.Runtime.Touch;
+        touch.FingerDown -= _down;
+        touch.FingerHeld -= _held;
+        touch.FingerUp -= _up;
+    }
+
+    protected override void Update()
+    {
+        if (_fade <= 0f)
+        {
+            return;
+        }
+
+        _fade -= Time.UnscaledDeltaTime;
+        Line.Alpha = Math.Clamp(_fade / FadeSeconds, 0f, 1f);
+        if (_fade <= 0f)
+        {
+            _count = 0;
+            Line.PositionCount = 0;
+        }
+    }
+
+    private void OnDown(Finger f)
+    {
+        _count = 0;
+        _fade = 0f;
+        Line.Alpha = 1f;
+        OnHeld(f);
+    }
+
+    private void OnHeld(Finger f)
+    {
+        // A little in front of the playfield, so the trail is never hidden inside what it crosses.
+        if (!Camera.ScreenToPlanePoint(f.ScreenPosition, -0.6f, out var p))
+        {
+            return;
+        }
+
+        if (_count > 0 && Vector3.DistanceSquared(p, _points[_count - 1]) < 0.01f)
+        {
+            return;
+        }
+
+        if (_count == MaxPoints)
+        {
+            Array.Copy(_points, 1, _points, 0, MaxPoints - 1);
+            _count--;
+        }
+
+        _points[_count++] = p;
+        Line.SetAllPositions(new ReadOnlySpan<Vector3>(_points, 0, _count));
+    }
+}
