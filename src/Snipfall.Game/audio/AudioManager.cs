@@ -1,5 +1,6 @@
 using Snipfall.Engine;
 using Snipfall.Engine.Audio;
+using Snipfall.Engine.Rendering;
 
 namespace Snipfall.Game;
 
@@ -11,7 +12,6 @@ namespace Snipfall.Game;
 public class AudioManager : Singleton<AudioManager>
 {
     public const string SOURCES_NAME = "AUDIO_SOURCES";
-    public const string MAIN_CAMERA_TAG = "MainCamera";
 
     public AudioSource? music;
     public SceneObject? sourcesGO;
@@ -275,49 +275,5 @@ public class AudioManager : Singleton<AudioManager>
         return o.AddBehaviour<AudioSource>(s => s.SpatialBlend = 1f);
     }
 
-    /// <summary>The first active object tagged as the main camera, in the loaded scene, then among the survivors.</summary>
-    private SceneObject? FindMainCamera()
-    {
-        var rt = _runtime ?? SceneObject.Runtime;
-        return FindTagged(rt.ActiveScene.RootObjects) ?? FindTagged(rt.PersistentScene.RootObjects);
-    }
-
-    private static SceneObject? FindTagged(IReadOnlyList<SceneObject> roots)
-    {
-        for (var i = 0; i < roots.Count; i++)
-        {
-            var found = FindTagged(roots[i]);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
-
-    private static SceneObject? FindTagged(SceneObject o)
-    {
-        if (!o.ActiveInHierarchy || o.IsDestroyed)
-        {
-            return null;
-        }
-
-        if (o.Tag == MAIN_CAMERA_TAG)
-        {
-            return o;
-        }
-
-        var children = o.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            var found = FindTagged(children[i].SceneObject);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
+    private static SceneObject? FindMainCamera() => Camera.Main?.SceneObject;
 }

@@ -1,5 +1,6 @@
 using Snipfall.Engine;
 using Snipfall.Engine.Audio;
+using Snipfall.Engine.Rendering;
 
 namespace Snipfall.Game.Tests;
 
@@ -15,7 +16,8 @@ public sealed class AudioManagerMusicTests : IDisposable
     /// <summary>The game scene's share of sound: a main camera carrying the music, and the effects registry.</summary>
     private static AudioSource BuildScene()
     {
-        var camera = new SceneObject("Main Camera") { Tag = AudioManager.MAIN_CAMERA_TAG };
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camera.AddBehaviour<Camera>();
         var music = camera.AddBehaviour<AudioSource>(s =>
         {
             s.Clip = AudioClip.FromFloat("music", new float[8000], 1000);

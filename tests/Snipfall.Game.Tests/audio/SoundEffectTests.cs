@@ -1,5 +1,6 @@
 using Snipfall.Engine;
 using Snipfall.Engine.Audio;
+using Snipfall.Engine.Rendering;
 
 namespace Snipfall.Game.Tests;
 
@@ -232,7 +233,8 @@ public sealed class SoundEffectTests : IDisposable
     [Fact]
     public void Two_dimensional_plays_apply_the_effect_settings_and_sit_under_the_main_camera()
     {
-        var camera = new SceneObject("camera") { Tag = AudioManager.MAIN_CAMERA_TAG };
+        var camera = new SceneObject("camera") { Tag = Camera.MainCameraTag };
+        camera.AddBehaviour<Camera>();
         var mixer = AudioSystem.Of(_w.Runtime).Mixer.GetOrAddGroup("Effects");
         var e = Effect(1, configure: x =>
         {

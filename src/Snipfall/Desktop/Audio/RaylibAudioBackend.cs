@@ -24,7 +24,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// their messages are held back while the device opens (raylib's log returns to <paramref name="logLevel"/>)
     /// and the game says it once.
     /// </summary>
-    public RaylibAudioBackend(TraceLogLevel logLevel = TraceLogLevel.Info)
+    public RaylibAudioBackend(TraceLogLevel logLevel = TraceLogLevel.Warning)
     {
         if (!Raylib.IsAudioDeviceReady())
         {
