@@ -20,19 +20,7 @@ public static class AudioContentLocator
             return null;
         }
 
-        foreach (var start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
-        {
-            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
-            {
-                var candidate = Path.Combine(dir.FullName, RelativePath);
-                if (Directory.Exists(candidate))
-                {
-                    return candidate;
-                }
-            }
-        }
-
-        problem = $"no {RelativePath} folder beside the program or above {Environment.CurrentDirectory}";
-        return null;
+        var root = ContentFolder.Find("audio", out problem);
+        return root == null ? null : Path.Combine(root, "audio");
     }
 }
