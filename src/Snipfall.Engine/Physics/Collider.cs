@@ -313,6 +313,8 @@ public abstract class Collider : Behaviour
             if (_ownBody == null)
             {
                 _ownBody = world.AetherWorld.CreateBody(p, a, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
+                // Static scenery takes no part in continuous collision unless a body asks for it (see RigidBody).
+                _ownBody.IgnoreCCD = true;
                 world.RegisterStaticCollider(this);
             }
             else

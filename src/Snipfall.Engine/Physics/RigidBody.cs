@@ -34,6 +34,7 @@ public sealed class RigidBody : Behaviour
     private bool _simulated = true;
     private bool _freezeRotation;
     private bool _isBullet;
+    private bool _continuous;
     private bool _sleepRequested;
 
     private bool _moveRequested;
@@ -210,17 +211,29 @@ public sealed class RigidBody : Behaviour
         }
     }
 
-    /// <summary>Continuous collision against dynamic bodies too (fast balls).</summary>
+    /// <summary>
+    /// Continuous collision: a dynamic body is swept against everything it could pass through within a
+    /// sub-step; a kinematic or static body makes dynamic bodies sweep against it. Off (discrete), the
+    /// 200 Hz sub-steps keep anything thicker than about a twentieth of its speed from passing through.
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => _continuous;
+        set
+        {
+            _continuous = value;
+            ApplyContinuous();
+        }
+    }
+
+    /// <summary>Continuous collision against dynamic bodies too (a dynamic body only; same as <see cref="ContinuousCollision"/> there).</summary>
     public bool IsBullet
     {
         get => _isBullet;
         set
         {
             _isBullet = value;
-            if (_body != null)
-            {
-                _body.IsBullet = value;
-            }
+            ApplyContinuous();
         }
     }
 
@@ -384,6 +397,7 @@ public sealed class RigidBody : Behaviour
         if (body2.BodyType != type)
         {
             body2.BodyType = type;
+            ApplyContinuous();
             MassDirty = true;
         }
 
@@ -586,11 +600,11 @@ public sealed class RigidBody : Behaviour
         body.LinearDamping = _linearDrag;
         body.AngularDamping = _angularDrag;
         body.FixedRotation = _freezeRotation;
-        body.IsBullet = _isBullet;
         body.IgnoreGravity = UsesOwnGravity;
         body.LinearVelocity = _velocity.ToAether();
         body.AngularVelocity = AetherConvert.ToRadians(_angularVelocity);
         _body = body;
+        ApplyContinuous();
         _writtenPosition = p;
         _writtenAngle = a;
         SyncedVersion = t.Version;
@@ -645,6 +659,22 @@ public sealed class RigidBody : Behaviour
         {
             World.MarkDirty(this);
         }
+    }
+
+    /// <summary>
+    /// Aether sweeps a contact when one side is a bullet, or is static or kinematic and not ignoring
+    /// sweeps. Its sweep allocates, so only bodies that ask for it take part.
+    /// </summary>
+    private void ApplyContinuous()
+    {
+        if (_body == null)
+        {
+            return;
+        }
+
+        var dynamic = _bodyType == RigidBodyType.Dynamic;
+        _body.IsBullet = dynamic && (_isBullet || _continuous);
+        _body.IgnoreCCD = !dynamic && !_continuous;
     }
 
     private void ReadTilt(Transform t)

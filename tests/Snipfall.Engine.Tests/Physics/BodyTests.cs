@@ -169,6 +169,23 @@ public sealed class BodyTests : IDisposable
         Assert.True(ball.Position.Y > 0.3f);
     }
 
+    [Theory]
+    [InlineData(20f, 0.1f, false, true)]
+    [InlineData(150f, 0.05f, false, false)]
+    [InlineData(150f, 0.05f, true, true)]
+    public void A_fast_ball_stops_on_a_thin_platform_at_the_speeds_its_collision_mode_covers(float speed, float radius, bool continuous, bool stops)
+    {
+        var platform = new SceneObject("platform");
+        platform.AddBehaviour<BoxCollider>(c => c.Size = new Vector2(4f, 0.05f));
+        var ball = _s.Ball(new Vector2(0f, 2f), radius);
+        ball.ContinuousCollision = continuous;
+        ball.GravityScale = 0f;
+        ball.Velocity = new Vector2(0f, -speed);
+        _s.Seconds(0.2f);
+
+        Assert.Equal(stops, ball.Position.Y > 0f);
+    }
+
     private RigidBody Box(Vector2 position, Vector2 size, RigidBodyType type, string name)
     {
         var o = new SceneObject(name);
