@@ -10,9 +10,12 @@ public sealed class ContactTests : IDisposable
     public void Dispose() => _s.Dispose();
 
     [Theory]
+    // The heights make the contact begin in different sub-steps of a fixed step.
     [InlineData(2f, 1f, 0f)]
     [InlineData(2f, 3f, 0.5f)]
-    [InlineData(0.5f, 1f, 0f)]
+    [InlineData(1.1f, 2f, 0f)]
+    [InlineData(0.8f, 1f, 0f)]
+    [InlineData(0.4f, 1f, 0.5f)]
     public void A_dropped_ball_hits_at_the_free_fall_speed_with_the_impulse_that_stops_or_bounces_it(float drop, float mass, float bounciness)
     {
         const float radius = 0.2f;
@@ -49,28 +52,29 @@ public sealed class ContactTests : IDisposable
     [Fact]
     public void A_trigger_is_entered_once_per_pair_until_they_part_even_across_several_shapes()
     {
-        // A concave trigger is split into several shapes; a ball inside touches more than one of them.
+        // An L-shaped trigger is split into convex parts; the falling ball reaches the second part steps
+        // after it entered the first, while still inside the first.
         var zone = new SceneObject("zone");
         var trigger = zone.AddBehaviour<PolygonCollider>(c =>
         {
             c.IsTrigger = true;
-            c.SetPoints([new(-1f, 0f), new(1f, 0f), new(1f, 2f), new(0.2f, 2f), new(0f, 0.5f), new(-0.2f, 2f), new(-1f, 2f)]);
+            c.SetPoints([new(0f, 0f), new(2f, 0f), new(2f, 0.5f), new(0.5f, 0.5f), new(0.5f, 2f), new(0f, 2f)]);
         });
         var zoneLog = zone.AddBehaviour<ContactLog>();
-        var ball = _s.Ball(new Vector2(0f, 3f), 0.3f);
-        var other = _s.Ball(new Vector2(0.6f, 3.5f), 0.2f, name: "other");
+        var ball = _s.Ball(new Vector2(0.4f, 2.5f), 0.2f);
+        var other = _s.Ball(new Vector2(1.5f, 1.5f), 0.2f, name: "other");
         var ballLog = ball.SceneObject.AddBehaviour<ContactLog>();
-        _s.Steps(2);
+        _s.Steps(1);
         Assert.True(trigger.Fixtures.Count > 1, "the outline is split into convex parts");
 
-        _s.Seconds(0.8f);
+        _s.Seconds(1f);
         Assert.Equal(["ball", "other"], zoneLog.Triggers.Select(c => c.Name).Order());
         Assert.Equal([trigger], ballLog.Triggers);
 
-        // Lift the ball out and drop it in again: a new enter.
-        ball.Position = new Vector2(0f, 3f);
-        ball.Velocity = Vector2.Zero;
-        _s.Seconds(0.8f);
+        // Once it has left, putting it back in is a new enter.
+        Assert.True(ball.Position.Y < -0.5f);
+        ball.Position = new Vector2(0.4f, 1f);
+        _s.Steps(2);
         Assert.Equal(3, zoneLog.Triggers.Count);
         Assert.Equal(2, ballLog.Triggers.Count);
         Assert.Empty(zoneLog.Contacts);
