@@ -47,6 +47,8 @@ public sealed class BodyTests : IDisposable
         var lift = Box(new Vector2(-6f, 0.5f), new Vector2(2f, 0.2f), RigidBodyType.Kinematic, "lift");
         lift.SceneObject.AddBehaviour<Mover>(m => m.Velocity = new Vector2(0.5f, 0.5f));
         var rider = Box(new Vector2(-6f, 0.8f), new Vector2(0.4f, 0.4f), RigidBodyType.Dynamic, "rider");
+        var gate = Box(new Vector2(6f, 1f), new Vector2(1f, 0.1f), RigidBodyType.Kinematic, "gate");
+        gate.SceneObject.AddBehaviour<Mover>(m => m.Spin = -45f);
         _s.Seconds(2f);
 
         // The pusher moved 2 from −1 and never passed through the crate, which sits just ahead of it.
@@ -58,6 +60,8 @@ public sealed class BodyTests : IDisposable
         Assert.Equal(1.5f, lift.Position.Y, 2);
         Assert.Equal(-6f + 1f, rider.Position.X, 1);
         Assert.Equal(1.8f, rider.Position.Y, 1);
+        Assert.Equal(-90f, gate.Rotation, 1);
+        Assert.Equal(0f, gate.AngularVelocity);
     }
 
     [Fact]
@@ -169,6 +173,49 @@ public sealed class BodyTests : IDisposable
         Assert.True(ball.Position.Y > 0.3f);
     }
 
+    [Fact]
+    public void The_collision_matrix_and_a_change_of_layer_decide_what_collides()
+    {
+        const int ghosts = 5;
+        _s.Ground();
+        var ball = _s.Ball(new Vector2(0f, 1f), layer: ghosts);
+        var other = _s.Ball(new Vector2(2f, 1f));
+        _s.World.SetLayerCollision(ghosts, 0, false);
+        Assert.False(_s.World.GetLayerCollision(0, ghosts));
+        _s.Seconds(0.5f);
+        Assert.True(ball.Position.Y < -0.1f, "a ghost falls through the ground");
+        Assert.True(other.Position.Y > 0f);
+
+        other.SceneObject.Layer = ghosts;
+        _s.World.SetLayerCollision(ghosts, 0, true);
+        ball.Position = new Vector2(0f, 1f);
+        ball.Velocity = Vector2.Zero;
+        _s.Seconds(1f);
+        Assert.Equal(0.15f, ball.Position.Y, 1);
+        Assert.Equal(0.15f, other.Position.Y, 1);
+
+        other.SceneObject.Layer = PhysicsLayers.IgnoreRaycast;
+        _s.World.SetLayerCollision(PhysicsLayers.IgnoreRaycast, 0, false);
+        _s.Seconds(0.5f);
+        Assert.True(other.Position.Y < -0.1f, "moved to a layer that does not meet the ground");
+    }
+
+    [Fact]
+    public void A_collider_takes_its_objects_scale_also_when_it_changes()
+    {
+        var o = new SceneObject("plank");
+        o.Transform.LocalScale = new Vector3(4f, 0.5f, 1f);
+        var box = o.AddBehaviour<BoxCollider>();
+        var found = new List<Collider>();
+        Assert.Equal(1, _s.World.OverlapCircle(new Vector2(1.9f, 0f), 0.01f, found));
+        Assert.Equal(0, _s.World.OverlapCircle(new Vector2(0f, 0.3f), 0.01f, found));
+
+        o.Transform.LocalScale = new Vector3(1f, 1f, 1f);
+        Assert.Equal(0, _s.World.OverlapCircle(new Vector2(1.9f, 0f), 0.01f, found));
+        Assert.Equal(1, _s.World.OverlapCircle(new Vector2(0f, 0.45f), 0.01f, found));
+        Assert.Same(box, found[0]);
+    }
+
     [Theory]
     [InlineData(20f, 0.1f, false, true)]
     [InlineData(150f, 0.05f, false, false)]
@@ -194,7 +241,7 @@ public sealed class BodyTests : IDisposable
         return o.AddBehaviour<RigidBody>(b => b.BodyType = type);
     }
 
-    /// <summary>Moves its kinematic body at a constant velocity through the body's scripted move.</summary>
+    /// <summary>Moves (or turns) its kinematic body at a constant rate through the body's scripted moves.</summary>
     private sealed class Mover : Behaviour
     {
         private Vector2 _start;
@@ -202,12 +249,22 @@ public sealed class BodyTests : IDisposable
 
         public Vector2 Velocity { get; set; }
 
+        public float Spin { get; set; }
+
         protected override void Start() => _start = GetBehaviour<RigidBody>()!.Position;
 
         protected override void FixedUpdate()
         {
             _time += Time.DeltaTime;
-            GetBehaviour<RigidBody>()!.MovePosition(_start + Velocity * _time);
+            var body = GetBehaviour<RigidBody>()!;
+            if (Spin != 0f)
+            {
+                body.MoveRotation(Spin * _time);
+            }
+            else
+            {
+                body.MovePosition(_start + Velocity * _time);
+            }
         }
     }
 }

@@ -96,8 +96,13 @@ public sealed class JointTests : IDisposable
         _s.Seconds(0.5f);
         var ballY = chain.Ball.Position.Y;
 
+        var bodies = _s.World.BodyCount;
+        var at = chain.Links[5].Position;
         chain.Links[5].SceneObject.Destroy();
         _s.Seconds(0.5f);
+
+        Assert.Equal(bodies - 1, _s.World.BodyCount);
+        Assert.Equal(0, _s.World.OverlapCircle(at, 0.01f, new List<Collider>()));
 
         Assert.False(chain.Joints[6].IsHolding, "the ball's joint was tied to the destroyed link");
         Assert.True(chain.Ball.Position.Y < ballY - 1f);
@@ -150,10 +155,12 @@ public sealed class JointTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1f)]
-    [InlineData(0.5f)]
-    public void A_pendulum_swings_with_the_small_swing_period(float length)
+    [InlineData(1f, 0.02f)]
+    [InlineData(0.5f, 0.02f)]
+    [InlineData(1f, 0.004f)]
+    public void A_pendulum_swings_with_the_small_swing_period(float length, float fixedStep)
     {
+        _s.SetFixedStep(fixedStep);
         var bob = _s.Ball(new Vector2(0f, -length), 0.02f, mass: 1f);
         bob.SceneObject.AddBehaviour<HingeJoint>(j =>
         {
@@ -165,14 +172,14 @@ public sealed class JointTests : IDisposable
         bob.Velocity = new Vector2(0.2f * MathF.Sqrt(length), 0f);
         var crossings = new List<double>();
         var previous = 0f;
-        for (var i = 0; i < 600 && crossings.Count < 5; i++)
+        while (crossings.Count < 5 && _s.World.StepCount * _s.Dt < 10f)
         {
             _s.Steps(1);
             var x = bob.Position.X;
-            if (i > 0 && MathF.Sign(x) != MathF.Sign(previous) && previous != 0f)
+            if (previous != 0f && MathF.Sign(x) != MathF.Sign(previous))
             {
                 // Interpolate the crossing inside the step.
-                crossings.Add((i - 1 + previous / (previous - x)) * _s.Dt);
+                crossings.Add((_s.World.StepCount - 1 + previous / (previous - x)) * (double)_s.Dt);
             }
 
             previous = x;
@@ -181,6 +188,33 @@ public sealed class JointTests : IDisposable
         var period = (crossings[4] - crossings[0]) / 2.0;
         var expected = 2.0 * Math.PI * Math.Sqrt(length / -_s.World.Gravity.Y);
         Assert.InRange(period, expected * 0.97, expected * 1.03);
+    }
+
+    [Fact]
+    public void A_hinge_with_limits_stops_at_them()
+    {
+        var bob = _s.Ball(new Vector2(0f, -1f), 0.05f);
+        var hinge = bob.SceneObject.AddBehaviour<HingeJoint>(j =>
+        {
+            j.Anchor = new Vector2(0f, 1f);
+            j.UseLimits = true;
+            j.LowerAngle = -20f;
+            j.UpperAngle = 30f;
+        });
+        bob.Velocity = new Vector2(4f, 0f);
+        var low = 0f;
+        var high = 0f;
+        for (var i = 0; i < 150; i++)
+        {
+            _s.Steps(1);
+            low = MathF.Min(low, hinge.JointAngle);
+            high = MathF.Max(high, hinge.JointAngle);
+        }
+
+        // Swinging right turns the bob counter-clockwise, against the upper limit first.
+        Assert.InRange(high, 28f, 31.5f);
+        Assert.InRange(low, -21.5f, -15f);
+        Assert.Equal(bob.Rotation, hinge.JointAngle, 2);
     }
 
     [Fact]

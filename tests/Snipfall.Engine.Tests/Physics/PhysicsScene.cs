@@ -25,6 +25,13 @@ internal sealed class PhysicsScene : IDisposable
 
     public void Dispose() => Runtime.Dispose();
 
+    /// <summary>Changes the fixed step (as slow motion does) with frames of the same length, one step each.</summary>
+    public void SetFixedStep(float dt)
+    {
+        Runtime.Timing.FixedDeltaTime = dt;
+        ((FixedClock)Runtime.Clock).FrameSeconds = dt;
+    }
+
     /// <summary>Runs frames until <paramref name="steps"/> more fixed steps have run.</summary>
     public void Steps(int steps)
     {
