@@ -263,7 +263,7 @@ public sealed class PhysicsBench : IBenchSuite
             bare.Balls.Add(map[ball.AetherBody!]);
         }
 
-        bare.SubSteps = Math.Max(1, (int)MathF.Ceiling(Step / ours.MaxSubStepTime - 1e-3f));
+        bare.SubSteps = ours.SubStepsFor(Step);
         bare.Iterations = ours.Iterations;
         return bare;
     }
