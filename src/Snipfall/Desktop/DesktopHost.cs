@@ -1,5 +1,6 @@
 using System.Numerics;
 using Snipfall.Engine;
+using Snipfall.Engine.Audio;
 using Snipfall.Engine.Rendering;
 using Rl = Raylib_cs;
 
@@ -49,6 +50,7 @@ public static class DesktopHost
 
         Runtime? runtime = null;
         RaylibRenderer? renderer = null;
+        RaylibAudioBackend? audio = null;
         var target = default(Rl.RenderTexture2D);
         try
         {
@@ -58,6 +60,8 @@ public static class DesktopHost
 
             var input = new RaylibInputSource();
             runtime = Boot.CreateRuntime(options, headless: false, input, run.FixedTime ? new FixedClock() : null);
+            audio = new RaylibAudioBackend();
+            AudioSystem.Install(runtime, audio);
             renderer = new RaylibRenderer();
             var box = Letterbox.Fit(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
             input.Box = box;
@@ -148,6 +152,8 @@ public static class DesktopHost
 
             Rl.Raylib.CloseWindow();
             runtime?.Dispose();
+            // Sounds are unloaded after the sources that play them are gone.
+            audio?.Dispose();
         }
     }
 
