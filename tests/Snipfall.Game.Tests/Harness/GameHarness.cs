@@ -81,11 +81,11 @@ public sealed class GameHarness : IDisposable, ILogSink
         return false;
     }
 
-    /// <summary>The key is down for the next frame; runs that frame.</summary>
+    /// <summary>The key goes down for one frame and is up in the frame after: runs both.</summary>
     public void Press(KeyCode key)
     {
         Host.PressKey(key);
-        Step();
+        Step(2);
     }
 
     /// <summary>Wins the current level and waits out the outcome delay, after which the next level is built.</summary>
