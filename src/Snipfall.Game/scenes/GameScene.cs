@@ -42,6 +42,8 @@ public static class GameScene
             levelController = new SceneObject("LevelController").AddBehaviour<LevelController>(l => l.levelsData = levels);
             new SceneObject("TimeScaleController").AddBehaviour<TimeScaleController>();
             new SceneObject("UIDirector").AddBehaviour<UIDirector>();
+            var sounds = settings.Sounds;
+            new SceneObject("Audio").AddBehaviour<Audio>(a => sounds?.ApplyTo(a));
         }
 
         // After every wake and before the first frame, when the level controller builds its first level.

@@ -11,4 +11,7 @@ public sealed class GameSceneSettings
 
     /// <summary>When set, this level is built first instead of the one the level sequence chooses.</summary>
     public int? FirstLevelId { get; init; }
+
+    /// <summary>The game's sounds, loaded once; without them every effect is silent.</summary>
+    public AudioContent? Sounds { get; init; }
 }

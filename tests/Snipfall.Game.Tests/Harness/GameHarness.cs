@@ -196,6 +196,7 @@ public sealed class GameHarness : IDisposable, ILogSink
             Levels = _options.Levels,
             LevelsFolder = _options.LevelsFolder,
             FirstLevelId = _options.FirstLevelId,
+            Sounds = TestContent.Sounds,
         });
         Runtime.LoadScene(GameScene.Name);
         // The first frame runs the starts: the first level is built.
