@@ -53,6 +53,8 @@ public sealed class GameHarness : IDisposable, ILogSink
 
     public List<string> Warnings => Messages(LogLevel.Warning);
 
+    public List<string> Infos => Messages(LogLevel.Info);
+
     /// <summary>Quits (the store saves) and starts the game again on the same data folder, <paramref name="later"/> on the wall clock.</summary>
     public void Relaunch(TimeSpan later = default, Action? prefs = null)
     {
