@@ -3,6 +3,7 @@ using Snipfall.Engine;
 using Snipfall.Engine.Diagnostics;
 using Snipfall.Engine.Hosting;
 using Snipfall.Engine.Persistence;
+using Snipfall.Engine.Physics;
 using Snipfall.Engine.Tweening;
 using Snipfall.Game;
 using Snipfall.Scenes;
@@ -28,11 +29,11 @@ public static class Boot
     /// <summary>The host that playing runs: the desktop window.</summary>
     public static WindowHost Window { get; set; } = static (options, setup) => DesktopHost.Run(options, setup);
 
-    /// <summary>Builds the first scene of a play session.</summary>
+    /// <summary>Builds the first scene of a play session: the game, once the publisher services have started.</summary>
     public static void LoadStartScene(Runtime runtime)
     {
         DemoScenes.Register(runtime);
-        runtime.LoadScene(PhysicsDemoScene.Name);
+        GameStart.Play(runtime);
     }
 
     /// <summary>
@@ -58,7 +59,7 @@ public static class Boot
 
         // ---- Engine systems, in frame order. Each line joins when its system is in the engine. ----
         TweenSystem.Install(runtime);
-        // PhysicsWorld.Install(runtime);                 // Snipfall.Engine.Physics
+        PhysicsWorld.Install(runtime);
         PrefsStore.Install(runtime, dataFolder);
 
         // The publisher stand-in reads the configuration file itself: an unreadable one leaves the defaults with a warning.

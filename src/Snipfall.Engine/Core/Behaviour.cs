@@ -152,6 +152,11 @@ public abstract class Behaviour
     {
         if (State == LifeState.Created)
         {
+            if (SceneObject.Runtime.TryDeferWake(this))
+            {
+                return;
+            }
+
             State = LifeState.Awake;
             Awake();
             if (State == LifeState.Destroyed || !SceneObject.ActiveInHierarchy)

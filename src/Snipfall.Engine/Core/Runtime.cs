@@ -25,8 +25,10 @@ public sealed class Runtime : IDisposable
     private readonly CallbackList _lateUpdates = new(static b => b.LateUpdateSlot, static (b, s) => b.LateUpdateSlot = s);
     private readonly Scene _persistent;
     private Scene? _building;
+    private readonly List<Behaviour> _deferredWakes = new();
     private string? _pendingSceneLoad;
     private bool _inFrame;
+    private int _wakeDeferral;
 
     public Runtime(IClock? clock = null, IInputSource? input = null, bool headless = true)
     {
@@ -152,6 +154,18 @@ public sealed class Runtime : IDisposable
         return FindIn<T>(ActiveScene) ?? FindIn<T>(_persistent);
     }
 
+    /// <summary>
+    /// Until the returned scope is disposed, behaviours that would wake are held back; then they wake in the order
+    /// they were held, each only if it is still active in the hierarchy. A scene built inside the scope exists in
+    /// full before the first behaviour wakes, so that one behaviour's wake can find all the others (not yet awake).
+    /// Scopes nest; the outermost one releases.
+    /// </summary>
+    public IDisposable DeferWake()
+    {
+        _wakeDeferral++;
+        return new WakeScope(this);
+    }
+
     /// <summary>Runs one frame. The host renders afterwards.</summary>
     public void Frame()
     {
@@ -248,6 +262,51 @@ public sealed class Runtime : IDisposable
     }
 
     internal void QueueStart(Behaviour b) => _pendingStarts.Add(b);
+
+    internal bool TryDeferWake(Behaviour b)
+    {
+        if (_wakeDeferral == 0)
+        {
+            return false;
+        }
+
+        _deferredWakes.Add(b);
+        return true;
+    }
+
+    private void ReleaseWakes()
+    {
+        if (--_wakeDeferral > 0)
+        {
+            return;
+        }
+
+        // Awakes may create objects; those wake at once and are not added here.
+        for (var i = 0; i < _deferredWakes.Count; i++)
+        {
+            var b = _deferredWakes[i];
+            if (!b.IsDestroyed && b.State == Behaviour.LifeState.Created && b.SceneObject.ActiveInHierarchy)
+            {
+                b.Activate();
+            }
+        }
+
+        _deferredWakes.Clear();
+    }
+
+    private sealed class WakeScope(Runtime runtime) : IDisposable
+    {
+        private bool _done;
+
+        public void Dispose()
+        {
+            if (!_done)
+            {
+                _done = true;
+                runtime.ReleaseWakes();
+            }
+        }
+    }
 
     internal void OnStarted(Behaviour b)
     {

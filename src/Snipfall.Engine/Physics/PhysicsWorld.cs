@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
     private SolverIterations _iterations;
     private int _nextColliderId;
     private bool _synchronizing;
+    private float _maxSubStepTime = DefaultMaxSubStepTime;
 
     private PhysicsWorld(Runtime runtime)
     {
@@ -76,7 +77,11 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
     }
 
     /// <summary>Longest sub-step; a fixed step runs as ceil(step / this) equal sub-steps.</summary>
-    public float MaxSubStepTime { get; set; } = DefaultMaxSubStepTime;
+    public float MaxSubStepTime
+    {
+        get => _maxSubStepTime;
+        set => _maxSubStepTime = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "a sub-step must be longer than 0");
+    }
 
     /// <summary>Fixed steps taken so far.</summary>
     public long StepCount { get; private set; }
@@ -94,6 +99,9 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
     internal bool TrackAetherAllocations { get; set; }
 
     internal long AetherAllocatedBytes { get; set; }
+
+    /// <summary>How many equal sub-steps a fixed step of <paramref name="dt"/> runs as.</summary>
+    public int SubStepsFor(float dt) => Math.Max(1, (int)MathF.Ceiling(dt / _maxSubStepTime - 1e-3f));
 
     /// <summary>Adds the physics world to a runtime (once; later calls return the same world).</summary>
     public static PhysicsWorld Install(Runtime runtime)
@@ -151,7 +159,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
 
         Synchronize();
         StepCount++;
-        var subSteps = Math.Max(1, (int)MathF.Ceiling(dt / MaxSubStepTime - 1e-3f));
+        var subSteps = SubStepsFor(dt);
         var h = dt / subSteps;
         var bodies = _bodies;
         for (var i = 0; i < bodies.Count; i++)

@@ -33,6 +33,7 @@ public sealed class BenchCommand : ICommand
     public static IReadOnlyList<IBenchSuite> DefaultSuites() =>
     [
         new RuntimeBench(),
+        new PhysicsBench(),
         new AudioBench(),
     ];
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
-using nkast.Aether.Physics2D.Dynamics.Joints;
 using Snipfall.Engine;
 using Snipfall.Engine.Physics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -195,76 +194,14 @@ public sealed class PhysicsBench : IBenchSuite
         return scene;
     }
 
-    /// <summary>
-    /// A bare Aether world with the same bodies, shapes, masses, filters and joints as ours, copied from
-    /// our Aether world once it is built, and the same step settings.
-    /// </summary>
     private static Bare BuildBare(PhysicsWorld ours, Ours scene)
     {
-        var source = ours.AetherWorld;
-        var bare = new Bare(new World(source.Gravity));
-        var w = bare.World;
-        var map = new Dictionary<Body, Body>();
-        var fixtures = new List<Fixture>();
-        foreach (var b in source.BodyList)
-        {
-            var copy = w.CreateBody(b.Position, b.Rotation, b.BodyType);
-            copy.LinearDamping = b.LinearDamping;
-            copy.AngularDamping = b.AngularDamping;
-            copy.FixedRotation = b.FixedRotation;
-            copy.IsBullet = b.IsBullet;
-            copy.IgnoreCCD = b.IgnoreCCD;
-            copy.IgnoreGravity = b.IgnoreGravity;
-            copy.LinearVelocity = b.LinearVelocity;
-            copy.AngularVelocity = b.AngularVelocity;
-            map.Add(b, copy);
-            foreach (var f in b.FixtureList)
-            {
-                fixtures.Add(f);
-            }
-        }
-
-        // In the order ours made them: the broad phase then pairs (and so solves) contacts in the same order.
-        fixtures.Sort((x, y) => x.Proxies[0].ProxyId.CompareTo(y.Proxies[0].ProxyId));
-        foreach (var f in fixtures)
-        {
-            var fc = map[f.Body].CreateFixture(f.Shape.Clone());
-            fc.Friction = f.Friction;
-            fc.Restitution = f.Restitution;
-            fc.IsSensor = f.IsSensor;
-            fc.CollisionCategories = f.CollisionCategories;
-            fc.CollidesWith = f.CollidesWith;
-        }
-
-        foreach (var (b, copy) in map)
-        {
-            copy.ResetMassData();
-            if (b.BodyType == BodyType.Dynamic)
-            {
-                copy.Mass = b.Mass;
-                copy.Inertia = b.Inertia;
-            }
-        }
-
-        foreach (var j in source.JointList)
-        {
-            if (j is RevoluteJoint r)
-            {
-                w.Add(new RevoluteJoint(map[r.BodyA], map[r.BodyB], r.LocalAnchorA, r.LocalAnchorB, false)
-                {
-                    ReferenceAngle = r.ReferenceAngle,
-                    CollideConnected = r.CollideConnected,
-                });
-            }
-        }
-
+        var bare = new Bare(AetherMirror.Copy(ours, Step));
         foreach (var ball in scene.Balls)
         {
-            bare.Balls.Add(map[ball.AetherBody!]);
+            bare.Balls.Add(bare.Mirror.Bodies[ball.AetherBody!]);
         }
 
-        bare.SubSteps = Math.Max(1, (int)MathF.Ceiling(Step / ours.MaxSubStepTime - 1e-3f));
-        bare.Iterations = ours.Iterations;
         return bare;
     }
 
@@ -280,30 +217,13 @@ public sealed class PhysicsBench : IBenchSuite
         public int Count { get; set; }
     }
 
-    private sealed class Bare(World world)
+    private sealed class Bare(AetherMirror mirror)
     {
-        private SolverIterations _iterations;
-
-        public World World { get; } = world;
+        public AetherMirror Mirror { get; } = mirror;
 
         public List<Body> Balls { get; } = new();
 
-        public int SubSteps { get; set; }
-
-        public SolverIterations Iterations
-        {
-            get => _iterations;
-            set => _iterations = value;
-        }
-
-        public void Step()
-        {
-            var h = PhysicsBench.Step / SubSteps;
-            for (var s = 0; s < SubSteps; s++)
-            {
-                World.Step(h, ref _iterations);
-            }
-        }
+        public void Step() => Mirror.Step();
     }
 
     /// <summary>Listens for contacts on balls and cans, so the step's callbacks are part of what is measured.</summary>

@@ -1,13 +1,15 @@
 using System.Globalization;
 using Snipfall.Desktop;
 using Snipfall.Engine;
+using Snipfall.Game;
 using Snipfall.Scenes;
 
 namespace Snipfall.Commands;
 
 /// <summary>
 /// `shot (--scene NAME | --level ID) --out FILE.png [--frames N]`: runs a scene in the real window for N frames of
-/// exactly 1/60 s each and writes the last frame's picture.
+/// exactly 1/60 s each and writes the last frame's picture. A level is shown in the game scene as a fresh player sees
+/// it, in a throwaway data folder unless --data-dir names one.
 /// </summary>
 public sealed class ShotCommand : ICommand
 {
@@ -35,30 +37,51 @@ public sealed class ShotCommand : ICommand
             return ExitUsage;
         }
 
-        if (request.Level != null)
-        {
-            Console.Error.WriteLine($"snipfall shot: levels are not available yet (asked for level {request.Level}); use --scene");
-            return ExitUsage;
-        }
-
         string? missing = null;
-        var code = DesktopHost.Run(options, runtime =>
+        var scratch = request.Level != null && options.DataDir == null ? ScratchDataFolder() : null;
+        var runOptions = scratch == null ? options : options with { DataDir = scratch };
+        int code;
+        try
         {
-            DemoScenes.Register(runtime);
-            _setup?.Invoke(runtime);
-            if (!runtime.HasScene(request.Scene!))
+            code = DesktopHost.Run(runOptions, runtime =>
             {
-                missing = request.Scene;
-                runtime.RequestQuit();
-                return;
-            }
+                DemoScenes.Register(runtime);
+                _setup?.Invoke(runtime);
+                if (request.Level is { } level)
+                {
+                    var id = int.Parse(level, NumberStyles.None, CultureInfo.InvariantCulture);
+                    GameStart.Register(runtime, firstLevelId: id);
+                    GameStart.LoadWhenReady(runtime);
+                    if (StaticHelper.levelController?.GetLevelFromId(id) == null)
+                    {
+                        missing = "level " + level;
+                        runtime.RequestQuit();
+                    }
 
-            runtime.LoadScene(request.Scene!);
-        }, new HostRun { Frames = request.Frames, ScreenshotPath = request.Out, FixedTime = true, Title = "Snipfall shot" });
+                    return;
+                }
+
+                if (!runtime.HasScene(request.Scene!))
+                {
+                    missing = "scene named '" + request.Scene + "'";
+                    runtime.RequestQuit();
+                    return;
+                }
+
+                runtime.LoadScene(request.Scene!);
+            }, new HostRun { Frames = request.Frames, ScreenshotPath = request.Out, FixedTime = true, Title = "Snipfall shot" });
+        }
+        finally
+        {
+            if (scratch != null)
+            {
+                TryDelete(scratch);
+            }
+        }
 
         if (missing != null)
         {
-            Console.Error.WriteLine($"snipfall shot: there is no scene named '{missing}'");
+            Console.Error.WriteLine($"snipfall shot: there is no {missing}");
             return ExitUsage;
         }
 
@@ -68,6 +91,26 @@ public sealed class ShotCommand : ICommand
         }
 
         return code;
+    }
+
+    // A picture of a level must not touch the player's progress: without --data-dir it plays in a throwaway folder.
+    private static string ScratchDataFolder() => Path.Combine(Path.GetTempPath(), "snipfall-shot-" + Guid.NewGuid().ToString("N"));
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
     }
 
     internal readonly record struct Request(string? Scene, string? Level, string? Out, int Frames);

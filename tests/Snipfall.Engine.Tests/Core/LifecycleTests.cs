@@ -164,4 +164,47 @@ public sealed class LifecycleTests : IDisposable
         Assert.True(old.IsDestroyed);
         Assert.Equal(2, builds);
     }
+    [Fact]
+    public void Deferred_wake_lets_the_first_behaviour_find_the_others_before_they_wake()
+    {
+        var found = new List<string>();
+        using (_rt.DeferWake())
+        {
+            var entry = new SceneObject("entry");
+            entry.AddBehaviour<Probe>(p =>
+            {
+                p.Log = _log;
+                p.Id = "entry";
+                p.OnAwake = () =>
+                {
+                    var other = _rt.FindFirst<Recorder>();
+                    found.Add(other == null ? "none" : other.Id + (other.IsActiveAndEnabled ? " awake" : " asleep"));
+                };
+            });
+            Add(new SceneObject("hidden", null, false), "hidden");
+            Add(new SceneObject("a"), "a");
+            var later = new SceneObject("b");
+            Add(later, "b");
+            later.SetActive(false);
+            _log.Add("built");
+        }
+
+        Assert.Equal(["a asleep"], found);
+        Assert.Equal(["built", "entry.Awake", "a.Awake", "a.OnEnable"], _log);
+        _rt.Frame();
+        Assert.Contains("a.Start", _log);
+    }
+
+    private sealed class Probe : Behaviour
+    {
+        public List<string> Log = null!;
+        public string Id = "p";
+        public Action? OnAwake;
+
+        protected override void Awake()
+        {
+            Log.Add($"{Id}.Awake");
+            OnAwake?.Invoke();
+        }
+    }
 }

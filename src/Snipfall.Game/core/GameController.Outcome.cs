@@ -1,0 +1,153 @@
+using Snipfall.Engine;
+using Snipfall.Engine.Tweening;
+
+namespace Snipfall.Game;
+
+/// <summary>The reactions to the level events, and the development keys.</summary>
+public sealed partial class GameController
+{
+    /// <summary>
+    /// Whether the balls' unlock list has a lucky-box unlock to give. Skin unlocks are not in the game yet, so there
+    /// is none unless a caller says otherwise.
+    /// </summary>
+    internal Func<bool>? luckyBoxUnlockAvailable;
+
+    private bool IsLuckyBoxUnlockAvailable() => luckyBoxUnlockAvailable?.Invoke() ?? false;
+
+    private void LevelController_OnLevelLoaded()
+    {
+        var levels = StaticHelper.levelController!;
+        VokakitTracker.LevelStarted(levels.data.levelIndex + 1);
+        if (VokaKitConfigAccess.IsEnergyDecreasingOnLose())
+        {
+            StaticHelper.energyController?.ResetEnergyConsumed();
+        }
+
+        continuesAvailable = 1;
+    }
+
+    private void LevelController_OnLevelCompleted()
+    {
+        var levels = StaticHelper.levelController!;
+        // The index has already moved on: it is the 1-based number of the level just won.
+        VokakitTracker.LevelCompleted(levels.data.levelIndex, levels.GetCurrentLevelId());
+        if (ShouldShowChestPanel())
+        {
+            SpawnLevelCompleteParticles();
+            Tween.Delay(WIN_DELAY, EnterChestPanelAfterWin, unscaled: true);
+        }
+        else
+        {
+            Tween.Delay(WIN_DELAY, EnterWinScreenAfterWin, unscaled: true);
+        }
+
+        SaveData();
+    }
+
+    private void LevelController_OnLevelFailed()
+    {
+        var levels = StaticHelper.levelController!;
+        VokakitTracker.LevelFailed(levels.data.levelIndex + 1, levels.GetCurrentLevelId());
+        Tween.Delay(FAIL_DELAY, EnterGameOverAfterLoss, unscaled: true);
+        SaveData();
+    }
+
+    private void EnterChestPanelAfterWin()
+    {
+        if (StaticHelper.levelController is { } levels)
+        {
+            levels.data.numLevelsAfterChest = 0;
+            levels.GenerateChestAfterLevels();
+        }
+
+        EnterPanelOrGoOn<ChestPanel>(levelCompleted: true);
+        ResetEnergyAfterWin();
+    }
+
+    private void EnterWinScreenAfterWin()
+    {
+        SpawnLevelCompleteParticles();
+        EnterPanelOrGoOn<GameWin>(levelCompleted: true);
+        ResetEnergyAfterWin();
+    }
+
+    private void EnterGameOverAfterLoss()
+    {
+        StaticHelper.audio?.gameOver.Play();
+        EnterPanelOrGoOn<GameOver>(levelCompleted: false);
+    }
+
+    /// <summary>
+    /// Shows the outcome screen; while the game has no such screen, goes straight on to the menu and the next (or
+    /// the same) level, as the screen's button would.
+    /// </summary>
+    private void EnterPanelOrGoOn<T>(bool levelCompleted)
+        where T : UIPanel
+    {
+        var director = StaticHelper.uiDirector;
+        if (director?.GetPanel<T>() != null)
+        {
+            director.EnterPanel<T>(true);
+        }
+        else
+        {
+            LoadMainMenuAfterGame(levelCompleted);
+        }
+    }
+
+    private static void ResetEnergyAfterWin()
+    {
+        if (!VokaKitConfigAccess.IsEnergyDecreasingOnLose())
+        {
+            StaticHelper.energyController?.ResetEnergyConsumed();
+        }
+    }
+
+    private void HandleDevelopmentKeys()
+    {
+        var levels = StaticHelper.levelController;
+        var director = StaticHelper.uiDirector;
+        if (Input.GetKeyDown(KeyCode.E))
+        {
+            levels?.LevelCompleted();
+        }
+
+        if (Input.GetKeyDown(KeyCode.R))
+        {
+            levels?.StartLevel();
+        }
+
+        if (Input.GetKeyDown(KeyCode.T))
+        {
+            ShowRatePanel();
+        }
+
+        if (Input.GetKeyDown(KeyCode.Q) && levels != null)
+        {
+            if (levels.data.levelIndex > 0)
+            {
+                levels.data.levelIndex -= 1;
+            }
+
+            levels.data.currentLevelId = 0;
+            levels.StartLevel();
+        }
+
+        if (Input.GetKeyDown(KeyCode.W) && levels != null)
+        {
+            levels.data.levelIndex += 1;
+            levels.data.currentLevelId = 0;
+            levels.StartLevel();
+        }
+
+        if (Input.GetKeyDown(KeyCode.B))
+        {
+            director?.EnterPanel<ChestPanel>(true);
+        }
+
+        if (Input.GetKeyDown(KeyCode.N))
+        {
+            director?.EnterPanel<ChestRoom>(true);
+        }
+    }
+}

@@ -1,0 +1,28 @@
+using Snipfall.Engine;
+
+namespace Snipfall.Game;
+
+/// <summary>
+/// The entry of the game scene: it wakes before every other behaviour of the scene, fills the registry and loads
+/// the stored switches; before the first frame it fixes the frame rate.
+/// </summary>
+public sealed class Runner : Behaviour
+{
+    /// <summary>Only one finger is tracked.</summary>
+    public bool disableMultitouch;
+
+    protected override void Awake()
+    {
+        StaticHelper.Init();
+        PersistentData.LoadInitialStates();
+        if (disableMultitouch)
+        {
+            SceneObject.Runtime.Touch.MultiTouchEnabled = false;
+        }
+    }
+
+    protected override void Start() => Application.TargetFrameRate = 60;
+
+    // The scene goes with it; nothing may reach its controllers through the registry until the next fill.
+    protected override void OnDestroy() => StaticHelper.Clear();
+}

@@ -1,0 +1,17 @@
+namespace Snipfall.Game;
+
+/// <summary>What the game scene is built with: where its levels come from, and the level to show first.</summary>
+public sealed class GameSceneSettings
+{
+    /// <summary>The level list, already loaded; when null the levels are loaded from <see cref="LevelsFolder"/>.</summary>
+    public LevelsData? Levels { get; init; }
+
+    /// <summary>The folder of level files; null means the game's own levels.</summary>
+    public string? LevelsFolder { get; init; }
+
+    /// <summary>When set, this level is built first instead of the one the level sequence chooses.</summary>
+    public int? FirstLevelId { get; init; }
+
+    /// <summary>The game's sounds, loaded once; without them every effect is silent.</summary>
+    public AudioContent? Sounds { get; init; }
+}

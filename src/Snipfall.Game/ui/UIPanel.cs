@@ -1,0 +1,38 @@
+using Snipfall.Engine.Tweening;
+
+namespace Snipfall.Game;
+
+/// <summary>
+/// A full screen; the director shows one kind at a time. Shown: active, interactable, blocking input, alpha rising to
+/// 1 after a short delay. Hidden: the flags drop at once, the alpha falls, the object deactivates when the fade ends.
+/// Fades run on scaled time.
+/// </summary>
+public abstract class UIPanel : UIElement
+{
+    public const float FADE_DURATION = 0.35f;
+    private const float SHOW_DELAY = 0.25f;
+
+    protected override string Kind => "Panel";
+
+    public virtual void Show(bool with_animation)
+    {
+        SceneObject.SetActive(true);
+        SetFlags(true);
+        Tween.Kill(this);
+        ShowAnimation(with_animation);
+    }
+
+    public virtual void Hide(bool with_animation)
+    {
+        SetFlags(false);
+        Tween.Kill(this);
+        HideAnimation(with_animation);
+    }
+
+    /// <summary>Active and interactable: a hiding panel is still visible but no longer interactable.</summary>
+    public bool IsInteractable() => SceneObject.ActiveSelf && canvasGroup is { Interactable: true };
+
+    protected virtual void ShowAnimation(bool with_animation) => FadeIn(with_animation, FADE_DURATION, SHOW_DELAY);
+
+    protected virtual void HideAnimation(bool with_animation) => FadeOut(with_animation, FADE_DURATION);
+}

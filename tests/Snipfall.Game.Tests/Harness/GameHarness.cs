@@ -1,0 +1,215 @@
+using System.Numerics;
+using Snipfall.Engine;
+using Snipfall.Engine.Hosting;
+using Snipfall.Engine.Persistence;
+using Snipfall.Engine.Tweening;
+
+namespace Snipfall.Game.Tests;
+
+/// <summary>
+/// Boots the real game scene headless, through the same assembly the program uses: a fixed 1/60 s clock, a seeded
+/// random source, a preferences store in a temporary data folder and the publisher stand-in. Steps frames, taps and
+/// swipes in world coordinates (through the game camera), presses keys, and reads state through the registry.
+/// Dispose deletes the data folder.
+/// </summary>
+public sealed class GameHarness : IDisposable, ILogSink
+{
+    private readonly int _thread = Environment.CurrentManagedThreadId;
+    private readonly List<(LogLevel Level, string Message)> _log = new();
+    private readonly HarnessOptions _options;
+
+    public GameHarness(HarnessOptions? options = null)
+    {
+        _options = options ?? new HarnessOptions();
+        DataFolder = Path.Combine(Path.GetTempPath(), "snipfall-harness-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataFolder);
+        Log.AddSink(this);
+        Launch(_options.Start, _options.Prefs);
+    }
+
+    public string DataFolder { get; }
+
+    public FixedClock Clock { get; private set; } = null!;
+
+    public Runtime Runtime { get; private set; } = null!;
+
+    public HeadlessHost Host { get; private set; } = null!;
+
+    public PrefsStore Store { get; private set; } = null!;
+
+    public LevelController Levels => StaticHelper.levelController ?? throw new InvalidOperationException("no level controller");
+
+    public GameController Game => StaticHelper.gameController ?? throw new InvalidOperationException("no game controller");
+
+    public EnergyController Energy => StaticHelper.energyController ?? throw new InvalidOperationException("no energy controller");
+
+    public UIDirector Director => StaticHelper.uiDirector ?? throw new InvalidOperationException("no UI director");
+
+    public Level? Level => StaticHelper.levelController?.currentLevel;
+
+    public int CurrentLevelId => Levels.GetCurrentLevelId();
+
+    public List<string> Errors => Messages(LogLevel.Error);
+
+    public List<string> Warnings => Messages(LogLevel.Warning);
+
+    public List<string> Infos => Messages(LogLevel.Info);
+
+    /// <summary>Quits (the store saves) and starts the game again on the same data folder, <paramref name="later"/> on the wall clock.</summary>
+    public void Relaunch(TimeSpan later = default, Action? prefs = null)
+    {
+        var now = Clock.UtcNow + later;
+        Shutdown();
+        Launch(now, prefs);
+    }
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of unscaled time have passed.</summary>
+    public void StepSeconds(double seconds) => Host.StepSeconds(seconds);
+
+    /// <summary>Runs frames until <paramref name="done"/> holds (checked after each frame); false when it never did.</summary>
+    public bool StepUntil(Func<bool> done, int maxFrames = 3600)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            Step();
+            if (done())
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The key goes down for one frame and is up in the frame after: runs both.</summary>
+    public void Press(KeyCode key)
+    {
+        Host.PressKey(key);
+        Step(2);
+    }
+
+    /// <summary>Wins the current level and waits out the outcome delay, after which the next level is built.</summary>
+    public void WinAndGoOn()
+    {
+        Levels.LevelCompleted();
+        StepSeconds(0.6);
+    }
+
+    /// <summary>Loses the current level and waits out the outcome delay, after which the same level is built again.</summary>
+    public void LoseAndRetry()
+    {
+        Levels.LevelFailed();
+        StepSeconds(0.3);
+    }
+
+    public void ClearLog() => _log.Clear();
+
+    public List<string> Analytics()
+    {
+        var path = Path.Combine(DataFolder, "analytics.jsonl");
+        if (!File.Exists(path))
+        {
+            return [];
+        }
+
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        var lines = new List<string>();
+        while (reader.ReadLine() is { } line)
+        {
+            lines.Add(line);
+        }
+
+        return lines;
+    }
+
+    void ILogSink.Write(LogLevel level, string message)
+    {
+        if (Environment.CurrentManagedThreadId == _thread)
+        {
+            _log.Add((level, message));
+        }
+    }
+
+    public void Dispose()
+    {
+        Shutdown();
+        Log.RemoveSink(this);
+        ResetStatics();
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still open elsewhere; the temporary folder is left behind.
+        }
+    }
+
+    internal static void ResetStatics()
+    {
+        VokaKit.ResetForTests();
+        VokaKitConfigAccess.ResetCache();
+        PersistentData.ResetForTests();
+        StaticHelper.Clear();
+    }
+
+    private List<string> Messages(LogLevel level)
+    {
+        var list = new List<string>();
+        foreach (var (l, m) in _log)
+        {
+            if (l == level)
+            {
+                list.Add(m);
+            }
+        }
+
+        return list;
+    }
+
+    private void Launch(DateTime now, Action? prefs)
+    {
+        ResetStatics();
+        Rng.Seed(_options.Seed);
+        Clock = new FixedClock(1.0 / 60.0, now);
+        Runtime = new Runtime(Clock, new ScriptedInput()) { TargetFrameRate = 60 };
+        Host = new HeadlessHost(Runtime);
+        TweenSystem.Install(Runtime);
+        Store = PrefsStore.Install(Runtime, DataFolder);
+
+        VokaKitApp.init(new PublisherSettings { DataFolder = DataFolder, GdprApplicable = false, Ads = _options.Ads, StartSeconds = 0.05f });
+        for (var i = 0; i < 120 && !VokaKit.isInitialized; i++)
+        {
+            Runtime.Frame();
+        }
+
+        if (!VokaKit.isInitialized)
+        {
+            throw new InvalidOperationException("the publisher services did not start");
+        }
+
+        _options.Configure?.Invoke(VokaKit.gameConfig);
+        prefs?.Invoke();
+        GameScene.Register(Runtime, new GameSceneSettings
+        {
+            Levels = _options.Levels,
+            LevelsFolder = _options.LevelsFolder,
+            FirstLevelId = _options.FirstLevelId,
+            Sounds = TestContent.Sounds,
+        });
+        Runtime.LoadScene(GameScene.Name);
+        // The first frame runs the starts: the first level is built.
+        Step();
+    }
+
+    private void Shutdown()
+    {
+        if (Host != null)
+        {
+            Host.Dispose();
+        }
+    }
+}
