@@ -1,0 +1,23 @@
+namespace Snipfall.Game;
+
+/// <summary>A level file as read and checked: its id (the file's name), its camera offset and its pieces in file order.</summary>
+public sealed class LevelDefinition
+{
+    public LevelDefinition(string file, string name, float camOffset, IReadOnlyList<LevelPiece> pieces)
+    {
+        File = file;
+        Name = name;
+        CamOffset = camOffset;
+        Pieces = pieces;
+    }
+
+    /// <summary>The file as errors name it.</summary>
+    public string File { get; }
+
+    /// <summary>The template's name: the level id in decimal.</summary>
+    public string Name { get; }
+
+    public float CamOffset { get; }
+
+    public IReadOnlyList<LevelPiece> Pieces { get; }
+}

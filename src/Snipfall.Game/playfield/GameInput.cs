@@ -1,0 +1,303 @@
+using System.Numerics;
+using Snipfall.Engine;
+using Snipfall.Engine.Animation;
+using Snipfall.Engine.Physics;
+using Snipfall.Engine.Rendering;
+using Snipfall.Engine.Tweening;
+
+namespace Snipfall.Game;
+
+/// <summary>
+/// Turns the finger into cuts. While the finger is down time runs slow and a straight cut line runs from where it
+/// went down to where it is, with the scissors at its start; on lift one circle sweep along the line cuts the first
+/// link it meets of every rope it crosses, and the scissors run along the line and snip. A tap cuts what lies
+/// under the finger. On the first level a hand shows the gesture until the first touch.
+/// </summary>
+public sealed class GameInput : Behaviour
+{
+    public const float CUT_WIDTH = 0.1f;
+    public const int LAYER_LINK = 1024;
+    public const string CUT_TRIGGER = "Cut";
+
+    public static readonly Vector3 TUTORIAL_START = new(0.75f, 1.93f, 0f);
+    public static readonly Vector3 TUTORIAL_SWIPE = new(-2.25f, 0f, 0f);
+
+    public bool slowMotion = true;
+    public bool limitSingleCutPerRope = true;
+    public Transform scissors = null!;
+    public Transform hand = null!;
+    public Sprite handSprite = null!;
+    public Animator? scissors_Animator;
+    public LineStrip lineRenderer = null!;
+    public Vector3[] positions = new Vector3[2];
+    public HashSet<Rope> cutRopes = new();
+    public HashSet<Link> cutLinks = new();
+    public Sequence tutorialSequence;
+
+    private readonly List<PhysicsHit> _hits = new();
+    private Action<Finger>? _onDown;
+    private Action<Finger>? _onHeld;
+    private Action<Finger>? _onUp;
+    private Action? _hideScissors;
+    private Tween _scissorsTween;
+
+    protected override void Awake()
+    {
+        var touch = SceneObject.Runtime.Touch;
+        touch.MultiTouchEnabled = false;
+        lineRenderer ??= GetBehaviour<LineStrip>()!;
+        scissors_Animator = scissors.SceneObject.GetBehaviour<Animator>();
+        _hideScissors = () => scissors.SceneObject.SetActive(false);
+        _onDown = OnFingerDown;
+        _onHeld = OnFingerHeld;
+        _onUp = OnFingerUp;
+        touch.FingerDown += _onDown;
+        touch.FingerHeld += _onHeld;
+        touch.FingerUp += _onUp;
+    }
+
+    protected override void Start()
+    {
+        if (StaticHelper.levelController?.data.levelIndex == 0)
+        {
+            PlayTutorial();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        var touch = SceneObject.Runtime.Touch;
+        touch.FingerDown -= _onDown;
+        touch.FingerHeld -= _onHeld;
+        touch.FingerUp -= _onUp;
+    }
+
+    public void OnFingerDown(Finger finger)
+    {
+        StaticHelper.gameController?.OnPlayerUsedInput();
+        if (!IsEnoughEnergyToPlay())
+        {
+            return;
+        }
+
+        lineRenderer.Enabled = true;
+        scissors.SceneObject.SetActive(true);
+        positions[0] = GetCursorPositionOnScenePlane(0f);
+        positions[1] = positions[0];
+        UpdateLine();
+        _scissorsTween.Kill();
+        scissors.KillTweens();
+        scissors.SceneObject.SetActive(false);
+        scissors.SceneObject.SetActive(true);
+        UpdateScissors();
+        if (slowMotion)
+        {
+            FindTimeScaleController()?.Apply();
+        }
+
+        StopTutorial();
+        StaticHelper.audio?.cutOnTap.Play();
+    }
+
+    public void OnFingerHeld(Finger finger)
+    {
+        if (!IsEnoughEnergyToPlay())
+        {
+            return;
+        }
+
+        positions[1] = GetCursorPositionOnScenePlane(0f);
+        UpdateLine();
+        UpdateScissors();
+    }
+
+    public void OnFingerUp(Finger finger)
+    {
+        if (!IsEnoughEnergyToPlay())
+        {
+            return;
+        }
+
+        if (slowMotion)
+        {
+            FindTimeScaleController()?.Reset();
+        }
+
+        AnimateCutScissors();
+        CutRopes();
+        CheckPopBalloons();
+    }
+
+    /// <summary>Where the main camera's ray through the pointer meets the plane z = <paramref name="zValue"/>; NaN when it never does.</summary>
+    public Vector3 GetCursorPositionOnScenePlane(float zValue)
+    {
+        var camera = Camera.Main;
+        if (camera == null)
+        {
+            return new Vector3(float.NaN);
+        }
+
+        var ray = camera.ScreenPointToRay(Input.PointerPosition);
+        var dz = ray.Direction.Z;
+        if (MathF.Abs(dz) < 1e-6f || (zValue - ray.Origin.Z) * dz < 0f)
+        {
+            return new Vector3(float.NaN);
+        }
+
+        var p = ray.GetPoint((zValue - ray.Origin.Z) / dz);
+        p.Z = zValue;
+        return p;
+    }
+
+    public Vector2 GetCutDirection() => (positions[1] - positions[0]).ToVector2().NormalizedOrZero();
+
+    public void CutRopes()
+    {
+        var from = positions[0].ToVector2();
+        var delta = positions[1].ToVector2() - from;
+        var distance = delta.Length();
+        var direction = delta.NormalizedOrZero();
+        PhysicsQueries.CircleCastAll(from, CUT_WIDTH, direction, distance, _hits, LAYER_LINK);
+        cutRopes.Clear();
+        cutLinks.Clear();
+        var level = StaticHelper.levelController?.currentLevel;
+        for (var h = 0; h < _hits.Count; h++)
+        {
+            var link = _hits[h].Collider.GetBehaviour<Link>();
+            var rope = link?.rope;
+            if (link == null || rope == null || rope.IsGone || cutLinks.Contains(link))
+            {
+                continue;
+            }
+
+            if (limitSingleCutPerRope && !cutRopes.Add(rope))
+            {
+                continue;
+            }
+
+            var ropeLinks = rope.links;
+            for (var k = 0; k < ropeLinks.Count; k++)
+            {
+                cutLinks.Add(ropeLinks[k]);
+            }
+
+            rope.CutLink(link);
+            level?.OnRopeCut();
+        }
+
+        _hits.Clear();
+        if (cutRopes.Count > 0)
+        {
+            StaticHelper.audio?.cutActual.Play();
+        }
+    }
+
+    public void CheckPopBalloons()
+    {
+        var from = positions[0].ToVector2();
+        var delta = positions[1].ToVector2() - from;
+        PhysicsQueries.CircleCastAll(from, CUT_WIDTH, delta.NormalizedOrZero(), delta.Length(), _hits, PhysicsLayers.DefaultRaycastLayers);
+        var level = StaticHelper.levelController?.currentLevel;
+        for (var h = 0; h < _hits.Count; h++)
+        {
+            if (TryPopBalloon(_hits[h].Collider))
+            {
+                level?.OnBalloonPopped();
+            }
+        }
+
+        _hits.Clear();
+    }
+
+    public void AnimateCutScissors()
+    {
+        lineRenderer.Enabled = false;
+        _scissorsTween = scissors.MoveTo(positions[1], 0.3f).SetEase(Ease.OutCubic).OnComplete(_hideScissors);
+        scissors_Animator?.SetTrigger(CUT_TRIGGER);
+    }
+
+    public void UpdateLine()
+    {
+        lineRenderer.PositionCount = 2;
+        lineRenderer.SetPositions(positions);
+    }
+
+    public void UpdateScissors()
+    {
+        scissors.Position = positions[0];
+        var d = positions[1] - positions[0];
+        scissors.Rotation = Rotations.FromZ(MathF.Atan2(d.Y, d.X) * Mathf.Rad2Deg);
+    }
+
+    public void UpdateHand() => hand.Position = positions[1];
+
+    public void PlayTutorial()
+    {
+        hand.SceneObject.SetActive(true);
+        positions[0] = TUTORIAL_START;
+        var target = TUTORIAL_START + TUTORIAL_SWIPE;
+        positions[1] = positions[0] + 0.01f * (target - positions[0]);
+        UpdateHand();
+        UpdateLine();
+        UpdateScissors();
+        var swipe = Tween.To(() => positions[1], p => positions[1] = p, target, 1f)
+            .SetEase(Ease.InOutQuad)
+            .OnUpdate(() =>
+            {
+                UpdateLine();
+                UpdateScissors();
+                UpdateHand();
+            })
+            .OnComplete(AnimateCutScissors);
+        tutorialSequence = Tween.Sequence()
+            .Append(ActivateHand(true))
+            .AppendCallback(() =>
+            {
+                lineRenderer.Enabled = true;
+                scissors.SceneObject.SetActive(true);
+            })
+            .Append(swipe)
+            .Append(ActivateHand(false))
+            .AppendInterval(1f)
+            .SetLoops(-1, LoopType.Restart)
+            .SetAutoKill(false)
+            .SetTarget(this);
+    }
+
+    public void StopTutorial()
+    {
+        if (tutorialSequence.IsActive && tutorialSequence.IsPlaying)
+        {
+            tutorialSequence.Kill();
+            tutorialSequence = default;
+        }
+
+        hand.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The hand fading in (growing back from 1.5 to 1) or out (to 1.5) over 0.2 s.</summary>
+    public Sequence ActivateHand(bool activate)
+    {
+        var seq = Tween.Sequence();
+        if (activate)
+        {
+            seq.OnStart(() =>
+            {
+                handSprite.Color = new Color(1f, 1f, 1f, 0f);
+                hand.LocalScale = new Vector3(1.5f);
+            });
+        }
+
+        var alpha = activate ? 1f : 0f;
+        seq.Append(Tween.To(() => handSprite.Color.A, a => handSprite.Color = handSprite.Color with { A = a }, alpha, 0.2f))
+            .Join(hand.ScaleTo(activate ? 1f : 1.5f, 0.2f));
+        return seq;
+    }
+
+    private static bool IsEnoughEnergyToPlay() => StaticHelper.energyController?.IsEnoughEnergyToPlay() ?? true;
+
+    private TimeScaleController? FindTimeScaleController() => SceneObject.Runtime.FindFirst<TimeScaleController>();
+
+    // Balloons come with the next pieces of the playfield; until then nothing the sweep finds pops.
+    private static bool TryPopBalloon(Collider collider) => false;
+}

@@ -1,0 +1,38 @@
+using Snipfall.Engine.Physics;
+
+namespace Snipfall.Game;
+
+/// <summary>
+/// The physics layers of the playfield and who collides with whom. Rope links touch nothing but kill zones, so a
+/// rope never snags on a platform or nudges a can; keys are touched by balls only.
+/// </summary>
+public static class PlayfieldLayers
+{
+    public const int DEFAULT = 0;
+    public const int IGNORE_RAYCAST = 2;
+    public const int UI = 5;
+    public const int BALL = 8;
+    public const int TARGET = 9;
+    public const int LINK = 10;
+    public const int KEY = 11;
+    public const int DESTROYER = 12;
+    public const int TRIGGER = 13;
+
+    /// <summary>Sets the collision matrix of <paramref name="world"/> for the playfield's layers.</summary>
+    public static void Apply(PhysicsWorld world)
+    {
+        for (var layer = 0; layer < PhysicsLayers.Count; layer++)
+        {
+            world.SetLayerCollision(LINK, layer, layer == DESTROYER);
+            world.SetLayerCollision(KEY, layer, layer == BALL);
+        }
+
+        world.SetLayerCollision(DESTROYER, DESTROYER, false);
+        world.SetLayerCollision(TRIGGER, TRIGGER, false);
+        world.SetLayerCollision(TRIGGER, DESTROYER, false);
+        for (var layer = 0; layer < PhysicsLayers.Count; layer++)
+        {
+            world.SetLayerCollision(UI, layer, false);
+        }
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Snipfall.Engine;
+using Snipfall.Engine.Animation;
+using Snipfall.Engine.Physics;
+using Snipfall.Engine.Rendering;
+
+namespace Snipfall.Game;
+
+/// <summary>What the playfield puts into the game scene.</summary>
+public readonly record struct PlayfieldRig(CameraController CameraController, GameInput GameInput);
+
+/// <summary>
+/// The playfield's part of the game scene: the physics layers, the light, the camera rig (the game camera at the
+/// start position with the sky behind it, and the UI camera), and the cutting input with its line, scissors and hand.
+/// </summary>
+public static class PlayfieldScene
+{
+    public const float FIELD_OF_VIEW = 40f;
+
+    /// <summary>Where the UI camera looks, far from the playfield.</summary>
+    public static readonly Vector3 UI_ORIGIN = new(100f, 0f, 0f);
+
+    /// <summary>The cut line and the scissors are drawn this far in front of the playfield plane, over balls and cans.</summary>
+    public const float OVERLAY_Z = -0.35f;
+
+    public static PlayfieldRig Build(Transform? root = null)
+    {
+        var runtime = Runtime.RequireCurrent();
+        var world = PhysicsWorld.Find(runtime) ?? PhysicsWorld.Install(runtime);
+        PlayfieldLayers.Apply(world);
+        RenderSettings.LightDirection = new Vector3(0.5f, -0.75f, 0.45f);
+        var cameras = BuildCameras(root);
+        var input = BuildInput(root);
+        return new PlayfieldRig(cameras, input);
+    }
+
+    private static CameraController BuildCameras(Transform? root)
+    {
+        var rig = new SceneObject("CameraController", root, false);
+        var camObj = new SceneObject("GameCamera", rig.Transform) { Tag = Camera.MainCameraTag };
+        camObj.Transform.LocalPosition = CameraController.CAM_START_POS;
+        var cam = camObj.AddBehaviour<Camera>(c =>
+        {
+            c.FieldOfView = FIELD_OF_VIEW;
+            c.CullingMask = ~(1 << PlayfieldLayers.UI);
+        });
+        var sky = new SceneObject("Background", camObj.Transform);
+        sky.AddBehaviour<Background>(b =>
+        {
+            b.TopColor = PlayfieldMaterials.SkyTop;
+            b.BottomColor = PlayfieldMaterials.SkyBottom;
+        });
+
+        var uiObj = new SceneObject("UICamera", rig.Transform) { Layer = PlayfieldLayers.UI };
+        uiObj.Transform.Position = UI_ORIGIN + new Vector3(0f, 0f, -10f);
+        var uiCam = uiObj.AddBehaviour<Camera>(c =>
+        {
+            c.Orthographic = true;
+            c.OrthographicSize = 10f;
+            c.Depth = 10f;
+            c.Clear = CameraClear.DepthOnly;
+            c.CullingMask = 1 << PlayfieldLayers.UI;
+        });
+        var controller = rig.AddBehaviour<CameraController>(c =>
+        {
+            c.cam = cam;
+            c.uiCam = uiCam;
+        });
+        rig.SetActive(true);
+        return controller;
+    }
+
+    private static GameInput BuildInput(Transform? root)
+    {
+        var obj = new SceneObject("GameInput", root, false);
+        obj.Transform.Position = new Vector3(0f, 0f, OVERLAY_Z);
+        var line = obj.AddBehaviour<LineStrip>(l =>
+        {
+            l.UseWorldSpace = false;
+            l.Width = 0.05f;
+            l.Color = new Color(1f, 1f, 1f, 0.92f);
+            l.Rounded = false;
+            l.SortingOrder = 20;
+            l.SharedMaterial = PlayfieldMaterials.CutLine;
+            l.PositionCount = 2;
+        });
+        line.Enabled = false;
+        var scissors = BuildScissors(obj.Transform);
+        var hand = new SceneObject("Hand", obj.Transform);
+        var picture = new SceneObject("Picture", hand.Transform);
+        picture.Transform.LocalPosition = new Vector3(0f, 0f, 2f * OVERLAY_Z);
+        var handSprite = picture.AddBehaviour<Sprite>(s =>
+        {
+            s.Texture = PlayfieldTextures.TutorialHand;
+            s.Size = new Vector2(0.95f);
+            s.Pivot = PlayfieldTextures.HandFingertip;
+            s.SortingOrder = 30;
+        });
+        hand.SetActive(false);
+        var input = obj.AddBehaviour<GameInput>(g =>
+        {
+            g.lineRenderer = line;
+            g.scissors = scissors;
+            g.hand = hand.Transform;
+            g.handSprite = handSprite;
+        });
+        obj.SetActive(true);
+        return input;
+    }
+
+    private static Transform BuildScissors(Transform parent)
+    {
+        var scissors = new SceneObject("Scissors", parent);
+        var animator = scissors.AddBehaviour<Animator>();
+        var model = new SceneObject("Model", scissors.Transform);
+        model.Transform.LocalPosition = new Vector3(0f, 0f, OVERLAY_Z);
+        model.Transform.LocalScale = new Vector3(0.62f);
+        var bladeA = Blade(model, "BladeA", 1f);
+        var bladeB = Blade(model, "BladeB", -1f);
+        PieceVisuals.Part(model, "Screw", Mesh.Sphere, PlayfieldMaterials.DarkMetal, new Vector3(0f, 0f, -0.03f), new Vector3(0.07f));
+        scissors.AddBehaviour<ScissorsVisual>(v =>
+        {
+            v.bladeA = bladeA;
+            v.bladeB = bladeB;
+            v.animator = animator;
+        });
+        scissors.SetActive(false);
+        return scissors.Transform;
+    }
+
+    private static Transform Blade(SceneObject model, string name, float side)
+    {
+        var pivot = new SceneObject(name, model.Transform);
+        var flip = side > 0f ? Quaternion.Identity : Rotations.FromEuler(180f, 0f, 0f);
+        PieceVisuals.Part(pivot, "Blade", PlayfieldMeshes.Blade, PlayfieldMaterials.Steel, new Vector3(0f, 0f, side * 0.014f), Vector3.One, flip);
+        PieceVisuals.Part(pivot, "Arm", PlayfieldMeshes.RoundedBox(new Vector3(0.2f, 0.05f, 0.03f), 0.02f), PlayfieldMaterials.ScissorsHandle, new Vector3(-0.1f, side * -0.02f, side * 0.014f), Vector3.One, Rotations.FromZ(side * 12f));
+        PieceVisuals.Part(pivot, "Ring", PlayfieldMeshes.HandleRing, PlayfieldMaterials.ScissorsHandle, new Vector3(-0.27f, side * -0.07f, side * 0.014f), new Vector3(0.16f, 0.13f, 0.16f));
+        return pivot.Transform;
+    }
+}

@@ -1,0 +1,278 @@
+using System.Globalization;
+using System.Numerics;
+using Snipfall.Engine;
+using Snipfall.Engine.Physics;
+
+namespace Snipfall.Game;
+
+/// <summary>
+/// A chain of hinged links between two bodies. Built at creation when it has a start; split in two where it is
+/// cut; a piece that no longer hangs from a kinematic body fades out and goes with its links.
+/// </summary>
+public sealed class Rope : Behaviour
+{
+    public const float LINK_JOINT_LENGTH = 0.25f;
+
+    public RigidBody? start;
+    public RigidBody? end;
+    public Vector2 startOffset;
+    public Vector2 endOffset;
+    public int extraLinks;
+    public List<Link> links = new();
+    public bool isDisappearing;
+
+    private bool _gone;
+
+    public event Action<Link>? OnSplit;
+
+    public event Action? OnStartDisappear;
+
+    protected override void Awake()
+    {
+        if (start != null)
+        {
+            GenerateRope();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        // The links live under the links holder, not under the rope: they go with it however it goes.
+        if (!_gone)
+        {
+            _gone = true;
+            DestroyLinks(links, 0, links.Count);
+            links.Clear();
+        }
+    }
+
+    public void GenerateRope()
+    {
+        var n = CalculateMinimumLinks() + extraLinks;
+        links = new List<Link>(Math.Max(n, 0));
+        var gc = StaticHelper.gameController;
+        var prefab = gc?.ropeLinkPrefab ?? PieceTemplates.RopeLink;
+        var holder = gc?.linksParent;
+        var from = GetStartPoint();
+        var to = GetEndPoint();
+        RigidBody? previous = start;
+        for (var i = 0; i < n; i++)
+        {
+            var p = from + (to - from) * (i / (float)n);
+            var obj = prefab.Instantiate(new Vector3(p, 0f), Quaternion.Identity, holder);
+            var link = obj.GetBehaviour<Link>() ?? throw new InvalidOperationException($"The rope link template '{prefab.Name}' has no Link");
+            link.rope = this;
+            if (i == 0)
+            {
+                link.joint.AutoConfigureConnectedAnchor = false;
+                link.joint.ConnectedAnchor = startOffset;
+            }
+
+            link.joint.ConnectedBody = previous;
+            links.Add(link);
+            previous = link.rb;
+            if (i == n - 1 && end != null)
+            {
+                var weight = end.GetBehaviour<Weight>();
+                if (weight != null)
+                {
+                    weight.ConnectRopeEnd(link.rb);
+                }
+                else
+                {
+                    var lastRb = link.rb;
+                    var offset = endOffset;
+                    end.SceneObject.AddBehaviour<HingeJoint>(j =>
+                    {
+                        j.AutoConfigureConnectedAnchor = false;
+                        j.ConnectedBody = lastRb;
+                        j.Anchor = offset;
+                        j.ConnectedAnchor = Vector2.Zero;
+                    });
+                }
+            }
+        }
+
+        SignalBallsConnected(true);
+    }
+
+    /// <summary>0 without both bodies; otherwise enough links at <see cref="LINK_JOINT_LENGTH"/> to span the gap, plus one.</summary>
+    public int CalculateMinimumLinks()
+    {
+        if (start == null || end == null)
+        {
+            return 0;
+        }
+
+        var d = Vector2.Distance(GetStartPoint(), GetEndPoint());
+        return (int)MathF.Ceiling(d * (1f / LINK_JOINT_LENGTH)) + 1;
+    }
+
+    public Vector2 GetStartPoint() => start != null ? start.Transform.TransformPoint(new Vector3(startOffset, 0f)).ToVector2() : Vector2.Zero;
+
+    public Vector2 GetEndPoint() => end != null ? end.Transform.TransformPoint(new Vector3(endOffset, 0f)).ToVector2() : Vector2.Zero;
+
+    public void SignalBallsConnected(bool connected)
+    {
+        Signal(start, connected);
+        Signal(end, connected);
+    }
+
+    public void CutLink(Link link)
+    {
+        if (isDisappearing)
+        {
+            return;
+        }
+
+        link.joint.Enabled = false;
+        SignalBallsConnected(false);
+        Split(link);
+    }
+
+    public void Split(Link link)
+    {
+        var i = links.IndexOf(link);
+        if (i < 0)
+        {
+            return;
+        }
+
+        var count = links.Count;
+        var hasStart = start != null;
+        var levelParent = StaticHelper.levelController?.currentLevel?.Transform;
+        var parent = hasStart && end != null ? end.Transform : levelParent;
+        var d = hasStart ? 1 : -1;
+        var makeNew = !(i + d <= 1 && count - i < 2);
+        var old = links;
+        if (makeNew)
+        {
+            var prefab = StaticHelper.gameController?.ropePrefab ?? PieceTemplates.Rope;
+            var obj = prefab.Instantiate(parent);
+            obj.Name = obj.Name + Rng.Range(0, 999).ToString(CultureInfo.InvariantCulture);
+            var piece = obj.GetBehaviour<Rope>() ?? throw new InvalidOperationException($"The rope template '{prefab.Name}' has no Rope");
+            if (hasStart)
+            {
+                piece.InitializeFromSplit(old.GetRange(i, count - i), end);
+            }
+            else
+            {
+                piece.InitializeFromSplit(old.GetRange(0, i), null);
+            }
+        }
+        else if (hasStart)
+        {
+            DestroyLinks(old, i, count - i);
+        }
+        else
+        {
+            // Nothing holds these few loose links any more; leaving them would keep invisible bodies falling.
+            DestroyLinks(old, 0, i);
+        }
+
+        links = hasStart ? old.GetRange(0, i) : old.GetRange(i, count - i);
+        OnSplit?.Invoke(link);
+        if (hasStart)
+        {
+            end = null;
+        }
+
+        if (links.Count < 2)
+        {
+            Destroy();
+        }
+        else
+        {
+            CheckDisappear();
+        }
+    }
+
+    public void InitializeFromSplit(List<Link> newLinks, RigidBody? _start)
+    {
+        links = newLinks;
+        for (var i = 0; i < newLinks.Count; i++)
+        {
+            newLinks[i].rope = this;
+        }
+
+        start = null;
+        end = _start;
+        CheckDisappear();
+    }
+
+    public void CheckDisappear()
+    {
+        if ((end != null && IsKinematic(end)) || (start != null && IsKinematic(start)) || isDisappearing)
+        {
+            return;
+        }
+
+        isDisappearing = true;
+        OnStartDisappear?.Invoke();
+    }
+
+    public void Disappear()
+    {
+        if (isDisappearing)
+        {
+            return;
+        }
+
+        isDisappearing = true;
+        OnStartDisappear?.Invoke();
+    }
+
+    /// <summary>Destroys every link and the rope itself; nothing when the rope is already gone.</summary>
+    public new void Destroy()
+    {
+        if (_gone || IsDestroyed || SceneObject.IsDestroyed)
+        {
+            return;
+        }
+
+        _gone = true;
+        DestroyLinks(links, 0, links.Count);
+        links.Clear();
+        SceneObject.Destroy();
+    }
+
+    /// <summary>Gone, or going at the end of this frame.</summary>
+    public bool IsGone => _gone || IsDestroyed || SceneObject.IsDestroyPending;
+
+    private static bool IsKinematic(RigidBody body) => !body.IsDestroyed && body.BodyType == RigidBodyType.Kinematic;
+
+    private void Signal(RigidBody? body, bool connected)
+    {
+        if (body == null || body.IsDestroyed)
+        {
+            return;
+        }
+
+        var ball = body.GetBehaviour<Ball>();
+        if (ball == null)
+        {
+            return;
+        }
+
+        if (connected)
+        {
+            ball.OnRopeConnected(this);
+        }
+        else
+        {
+            ball.OnRopeDisconnected(this);
+        }
+    }
+
+    private static void DestroyLinks(List<Link> list, int from, int count)
+    {
+        for (var k = from; k < from + count; k++)
+        {
+            var o = list[k].SceneObject;
+            if (!o.IsDestroyed)
+            {
+                o.Destroy();
+            }
+        }
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Snipfall.Engine;
+using Snipfall.Engine.Physics;
+using Snipfall.Engine.Rendering;
+
+namespace Snipfall.Game;
+
+/// <summary>
+/// The playfield's templates. A rope link is a light dynamic body on the link layer hinged at its top to the
+/// bottom of the link before it, one <see cref="Rope.LINK_JOINT_LENGTH"/> apart: a rope of the minimum count
+/// therefore hangs with a little slack. Links are light against a ball (about 1 : 33), which keeps long ropes
+/// from stretching at the bridge's sub-steps.
+/// </summary>
+public static class PieceTemplates
+{
+    public const float LINK_RADIUS = 0.06f;
+    public const float LINK_MASS = 0.03f;
+    public const float ROPE_WIDTH = 0.075f;
+
+    public static Template RopeLink { get; } = new("RopeLink", BuildLink);
+
+    /// <summary>A rope without a start (so it builds nothing by itself) and the renderer that draws it.</summary>
+    public static Template Rope { get; } = new("Rope", o => BuildRope(o));
+
+    public static Template CutParticles { get; } = new("RopeCutParticles", BuildCutParticles);
+
+    public static Template Ball { get; } = new("Ball", o => BodyPieces.Ball(o));
+
+    public static Template Can { get; } = new("Can", o => BodyPieces.Can(o));
+
+    public static Template Key { get; } = new("Key", o => BodyPieces.Key(o));
+
+    public static Template Anchor { get; } = new("Anchor", o => BodyPieces.Anchor(o));
+
+    /// <summary>Dresses <paramref name="o"/> as a rope; <paramref name="configure"/> sets its bodies before it wakes.</summary>
+    public static Rope BuildRope(SceneObject o, Action<Rope>? configure = null)
+    {
+        var rope = o.AddBehaviour<Rope>(r => configure?.Invoke(r));
+        var line = o.AddBehaviour<LineStrip>(l =>
+        {
+            l.Width = ROPE_WIDTH;
+            l.Color = PlayfieldMaterials.RopeColor;
+            l.Rounded = true;
+            l.SharedMaterial = PlayfieldMaterials.Rope;
+        });
+        o.AddBehaviour<RopeRenderer>(r =>
+        {
+            r.rope = rope;
+            r.lineRenderer = line;
+            r.cutParticlesPrefab = CutParticles;
+        });
+        return rope;
+    }
+
+    private static void BuildLink(SceneObject o)
+    {
+        o.Layer = PlayfieldLayers.LINK;
+        o.AddBehaviour<CircleCollider>(c => c.Radius = LINK_RADIUS);
+        var rb = o.AddBehaviour<RigidBody>(b =>
+        {
+            b.Mass = LINK_MASS;
+            b.LinearDrag = 0.15f;
+            b.AngularDrag = 0.5f;
+        });
+        var half = Game.Rope.LINK_JOINT_LENGTH * 0.5f;
+        var joint = o.AddBehaviour<HingeJoint>(j =>
+        {
+            j.AutoConfigureConnectedAnchor = false;
+            j.Anchor = new Vector2(0f, half);
+            j.ConnectedAnchor = new Vector2(0f, -half);
+        });
+        o.AddBehaviour<Link>(l =>
+        {
+            l.rb = rb;
+            l.joint = joint;
+        });
+    }
+
+    private static void BuildCutParticles(SceneObject o)
+    {
+        o.AddBehaviour<ParticleEffect>(e =>
+        {
+            e.Looping = false;
+            e.Duration = 0.6f;
+            e.AddBurst(0f, 14);
+            e.StartLifetime = new FloatRange(0.25f, 0.55f);
+            e.StartSpeed = new FloatRange(1.2f, 3f);
+            e.StartSize = new FloatRange(0.04f, 0.09f);
+            e.StartColor = PlayfieldMaterials.RopeColor;
+            e.StartColor2 = new Color(1f, 0.95f, 0.8f);
+            e.ConeAngle = 80f;
+            e.GravityModifier = 0.5f;
+            e.Drag = 1.5f;
+            e.SizeOverLifetime = LifetimeCurve.Linear(1f, 0.2f);
+            e.ColorOverLifetime = LifetimeGradient.FadeOut;
+            e.Look = SpriteShape.Circle;
+            e.StopAction = ParticleStopAction.Destroy;
+            e.UseUnscaledTime = true;
+        });
+    }
+}

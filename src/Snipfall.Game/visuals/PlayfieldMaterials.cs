@@ -1,0 +1,155 @@
+using Snipfall.Engine;
+using Snipfall.Engine.Rendering;
+
+namespace Snipfall.Game;
+
+/// <summary>The playfield's shared materials. Pieces share them; a piece that changes its look swaps to another shared one.</summary>
+public static class PlayfieldMaterials
+{
+    public const int CAN_VARIANTS = 4;
+    public const int BALL_VARIANTS = 3;
+
+    public static readonly Color RopeColor = new(0.58f, 0.4f, 0.26f);
+    public static readonly Color SkyTop = new(0.45f, 0.72f, 0.96f);
+    public static readonly Color SkyBottom = new(0.99f, 0.9f, 0.78f);
+
+    private static readonly (Color Label, Color Band)[] CanPalette =
+    [
+        (new Color(0.2f, 0.46f, 0.95f), new Color(1f, 0.92f, 0.5f)),
+        (new Color(0.93f, 0.24f, 0.25f), new Color(1f, 0.97f, 0.92f)),
+        (new Color(0.2f, 0.72f, 0.42f), new Color(1f, 0.88f, 0.35f)),
+        (new Color(0.6f, 0.36f, 0.9f), new Color(1f, 0.72f, 0.86f)),
+    ];
+
+    private static readonly (Color A, Color B)[] BallPalette =
+    [
+        (new Color(0.97f, 0.3f, 0.28f), new Color(1f, 0.8f, 0.24f)),
+        (new Color(0.25f, 0.55f, 0.98f), new Color(0.97f, 0.97f, 1f)),
+        (new Color(0.98f, 0.55f, 0.18f), new Color(0.35f, 0.22f, 0.62f)),
+    ];
+
+    private static readonly Lazy<Material[]> CanLazy = new(() => MakeCans(false));
+    private static readonly Lazy<Material[]> CanDoneLazy = new(() => MakeCans(true));
+    private static readonly Lazy<Material[]> BallLazy = new(MakeBalls);
+    private static readonly Lazy<Material> PlatformLazy = new(() => Solid("Platform", new Color(0.33f, 0.74f, 0.6f), 0.3f));
+    private static readonly Lazy<Material> PlatformTopLazy = new(() => Solid("PlatformTop", new Color(0.62f, 0.9f, 0.62f), 0.35f));
+    private static readonly Lazy<Material> MovingLazy = new(() => Solid("MovingPlatform", new Color(0.98f, 0.66f, 0.26f), 0.45f));
+    private static readonly Lazy<Material> WoodLazy = new(() => Textured("Plank", PlayfieldTextures.WoodGrain, 0.2f));
+    private static readonly Lazy<Material> CrateLazy = new(() => Textured("Crate", PlayfieldTextures.CrateBoards, 0.15f));
+    private static readonly Lazy<Material> MetalLazy = new(() => Solid("DarkMetal", new Color(0.27f, 0.3f, 0.38f), 0.7f));
+    private static readonly Lazy<Material> IronLazy = new(() => Solid("Iron", new Color(0.36f, 0.37f, 0.42f), 0.55f));
+    private static readonly Lazy<Material> SteelLazy = new(() => Solid("Steel", new Color(0.86f, 0.88f, 0.93f), 0.95f));
+    private static readonly Lazy<Material> HandleLazy = new(() => Solid("ScissorsHandle", new Color(0.92f, 0.26f, 0.3f), 0.6f));
+    private static readonly Lazy<Material> GoldLazy = new(() =>
+    {
+        var m = Solid("Gold", new Color(1f, 0.78f, 0.2f), 0.95f);
+        m.SetFloat("_Emission", 0.15f);
+        m.SetFloat("_RimStrength", 0.8f);
+        return m;
+    });
+
+    private static readonly Lazy<Material> HazardLazy = new(() =>
+    {
+        var m = Textured("Hazard", PlayfieldTextures.HazardStripes, 0.3f);
+        m.SetFloat("_Emission", 0.35f);
+        return m;
+    });
+
+    private static readonly Lazy<Material> RopeLazy = new(() => new Material(Color.White, Shading.Unlit, "Rope"));
+    private static readonly Lazy<Material> CutLineLazy = new(() => new Material(Color.White, Shading.Unlit, "CutLine"));
+
+    public static Material Can(int variant) => CanLazy.Value[Wrap(variant, CAN_VARIANTS)];
+
+    /// <summary>The look of a can that has been knocked off: the same label, dimmed and greyed.</summary>
+    public static Material CanKnocked(int variant) => CanDoneLazy.Value[Wrap(variant, CAN_VARIANTS)];
+
+    public static Material Ball(int variant) => BallLazy.Value[Wrap(variant, BALL_VARIANTS)];
+
+    public static Material Platform => PlatformLazy.Value;
+
+    public static Material PlatformTop => PlatformTopLazy.Value;
+
+    public static Material MovingPlatform => MovingLazy.Value;
+
+    public static Material Wood => WoodLazy.Value;
+
+    public static Material Crate => CrateLazy.Value;
+
+    public static Material DarkMetal => MetalLazy.Value;
+
+    public static Material Iron => IronLazy.Value;
+
+    public static Material Steel => SteelLazy.Value;
+
+    public static Material ScissorsHandle => HandleLazy.Value;
+
+    public static Material Gold => GoldLazy.Value;
+
+    public static Material Hazard => HazardLazy.Value;
+
+    /// <summary>The template material of rope lines; each rope fades its own copy.</summary>
+    public static Material Rope => RopeLazy.Value;
+
+    public static Material CutLine => CutLineLazy.Value;
+
+    private static int Wrap(int v, int n) => ((v % n) + n) % n;
+
+    private static Material Solid(string name, Color color, float gloss)
+    {
+        var m = new Material(color, Shading.Lit, name);
+        m.SetFloat("_Glossiness", gloss);
+        return m;
+    }
+
+    private static Material Textured(string name, Texture2D texture, float gloss)
+    {
+        var m = new Material(Color.White, Shading.Lit, name) { MainTexture = texture };
+        m.SetFloat("_Glossiness", gloss);
+        return m;
+    }
+
+    private static Material[] MakeCans(bool knocked)
+    {
+        var result = new Material[CAN_VARIANTS];
+        for (var i = 0; i < CAN_VARIANTS; i++)
+        {
+            var (label, band) = CanPalette[i];
+            if (knocked)
+            {
+                result[i] = CanLazy.Value[i].Clone();
+                result[i].Name = "CanKnocked" + i;
+                result[i].Color = new Color(0.62f, 0.62f, 0.68f);
+                result[i].SetFloat("_Glossiness", 0.35f);
+                continue;
+            }
+
+            var m = new Material(Color.White, Shading.Lit, "Can" + i)
+            {
+                MainTexture = PlayfieldTextures.CanLabel(label, band, "CanLabel" + i),
+            };
+            m.SetFloat("_Glossiness", 0.85f);
+            m.SetFloat("_RimStrength", 0.6f);
+            result[i] = m;
+        }
+
+        return result;
+    }
+
+    private static Material[] MakeBalls()
+    {
+        var result = new Material[BALL_VARIANTS];
+        for (var i = 0; i < BALL_VARIANTS; i++)
+        {
+            var (a, b) = BallPalette[i];
+            var m = new Material(Color.White, Shading.Lit, "Ball" + i)
+            {
+                MainTexture = PlayfieldTextures.BallSegments(a, b, "BallSegments" + i),
+            };
+            m.SetFloat("_Glossiness", 0.8f);
+            m.SetFloat("_RimStrength", 0.45f);
+            result[i] = m;
+        }
+
+        return result;
+    }
+}

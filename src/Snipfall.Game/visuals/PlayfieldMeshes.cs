@@ -1,0 +1,214 @@
+using System.Numerics;
+using Snipfall.Engine.Rendering;
+
+namespace Snipfall.Game;
+
+/// <summary>The playfield's shapes: made once per process and shared by every piece that shows them.</summary>
+public static class PlayfieldMeshes
+{
+    private static readonly Lazy<Mesh> CanLazy = new(() => Mesh.CreateCylinder(0.5f, 1f, 40, 0.07f, 14));
+    private static readonly Lazy<Mesh[]> DentedLazy = new(() =>
+    [
+        Dent(CanLazy.Value, new Vector3(-0.18f, 0.12f, -0.5f), 0.16f, "DentedCanA"),
+        Dent(CanLazy.Value, new Vector3(0.2f, -0.15f, -0.48f), 0.14f, "DentedCanB"),
+    ]);
+
+    private static readonly Lazy<Mesh[]> CrushedLazy = new(() =>
+    [
+        Crush(CanLazy.Value, 0.42f, 0.08f, new Vector3(-0.12f, 0.05f, -0.5f), "CrushedCanA"),
+        Crush(CanLazy.Value, 0.5f, -0.1f, new Vector3(0.15f, 0.1f, -0.5f), "CrushedCanB"),
+    ]);
+
+    private static readonly Lazy<Mesh> KeyRingLazy = new(() => Torus(0.5f, 0.16f, 32, 12, "KeyRing"));
+    private static readonly Lazy<Mesh> HandleRingLazy = new(() => Torus(0.5f, 0.12f, 28, 10, "ScissorsRing"));
+    private static readonly Lazy<Mesh> BladeLazy = new(() => Prism(
+    [
+        new Vector2(0f, -0.035f), new Vector2(0.55f, -0.02f), new Vector2(0.62f, 0.015f), new Vector2(0f, 0.045f),
+    ], 0.025f, "ScissorsBlade"));
+
+    private static readonly Dictionary<(int, int, int, int), Mesh> RoundedBoxes = new();
+    private static readonly Dictionary<string, Mesh> Prisms = new();
+
+    public static Mesh Can => CanLazy.Value;
+
+    /// <summary>A rounded box of this size and corner radius, made once and shared (sizes are kept to 0.01).</summary>
+    public static Mesh RoundedBox(Vector3 size, float radius)
+    {
+        var key = (Q(size.X), Q(size.Y), Q(size.Z), Q(radius));
+        lock (RoundedBoxes)
+        {
+            if (!RoundedBoxes.TryGetValue(key, out var mesh))
+            {
+                var r = MathF.Min(radius, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.5f);
+                mesh = Mesh.CreateRoundedBox(size, r, 3);
+                RoundedBoxes.Add(key, mesh);
+            }
+
+            return mesh;
+        }
+    }
+
+    /// <summary>A prism of the outline, made once per distinct outline and depth.</summary>
+    public static Mesh SharedPrism(IReadOnlyList<Vector2> outline, float depth)
+    {
+        var key = string.Join(';', outline.Select(p => $"{Q(p.X)},{Q(p.Y)}")) + "|" + Q(depth);
+        lock (Prisms)
+        {
+            if (!Prisms.TryGetValue(key, out var mesh))
+            {
+                mesh = Prism(outline, depth, "Prism");
+                Prisms.Add(key, mesh);
+            }
+
+            return mesh;
+        }
+    }
+
+    /// <summary>A can with one dent pushed into its side, in a few variants.</summary>
+    public static IReadOnlyList<Mesh> DentedCans => DentedLazy.Value;
+
+    /// <summary>A can squashed from above onto its base, bulging and folded, in a few variants.</summary>
+    public static IReadOnlyList<Mesh> CrushedCans => CrushedLazy.Value;
+
+    /// <summary>A ring of radius 0.5 about the z axis (it faces the camera), tube radius 0.16.</summary>
+    public static Mesh KeyRing => KeyRingLazy.Value;
+
+    public static Mesh HandleRing => HandleRingLazy.Value;
+
+    /// <summary>One scissors blade from its pivot at the origin to its tip along +x.</summary>
+    public static Mesh Blade => BladeLazy.Value;
+
+    /// <summary>A ring about the z axis: <paramref name="major"/> to the tube's centre, <paramref name="minor"/> the tube.</summary>
+    public static Mesh Torus(float major, float minor, int segments, int sides, string name)
+    {
+        var b = new MeshBuilder();
+        for (var i = 0; i <= segments; i++)
+        {
+            var a = MathF.Tau * i / segments;
+            var (sa, ca) = MathF.SinCos(a);
+            var centre = new Vector3(ca * major, sa * major, 0f);
+            var outward = new Vector3(ca, sa, 0f);
+            for (var j = 0; j <= sides; j++)
+            {
+                var t = MathF.Tau * j / sides;
+                var (st, ct) = MathF.SinCos(t);
+                var n = outward * ct + new Vector3(0f, 0f, st);
+                b.Vertex(centre + n * minor, n, new Vector2(i / (float)segments, j / (float)sides));
+            }
+        }
+
+        var stride = sides + 1;
+        for (var i = 0; i < segments; i++)
+        {
+            for (var j = 0; j < sides; j++)
+            {
+                var a0 = i * stride + j;
+                b.Quad(a0, a0 + stride, a0 + stride + 1, a0 + 1);
+            }
+        }
+
+        return b.Build(name);
+    }
+
+    /// <summary>The outline extruded along z by <paramref name="depth"/>, centred on z = 0, with hard edges.</summary>
+    public static Mesh Prism(IReadOnlyList<Vector2> outline, float depth, string name)
+    {
+        var b = new MeshBuilder();
+        var h = depth * 0.5f;
+        var tris = Triangulator.Triangulate(outline);
+        var min = outline[0];
+        var max = outline[0];
+        for (var i = 1; i < outline.Count; i++)
+        {
+            min = Vector2.Min(min, outline[i]);
+            max = Vector2.Max(max, outline[i]);
+        }
+
+        var size = Vector2.Max(max - min, new Vector2(1e-4f));
+        foreach (var z in new[] { -h, h })
+        {
+            var n = new Vector3(0f, 0f, MathF.Sign(z));
+            var first = b.Count;
+            for (var i = 0; i < outline.Count; i++)
+            {
+                var p = outline[i];
+                b.Vertex(new Vector3(p, z), n, (p - min) / size);
+            }
+
+            for (var t = 0; t + 2 < tris.Count; t += 3)
+            {
+                b.Triangle(first + tris[t], first + tris[t + 1], first + tris[t + 2]);
+            }
+        }
+
+        var ccw = Triangulator.SignedArea(outline) > 0f;
+        var around = 0f;
+        for (var i = 0; i < outline.Count; i++)
+        {
+            var p = outline[i];
+            var q = outline[(i + 1) % outline.Count];
+            var e = q - p;
+            var len = e.Length();
+            if (len < 1e-6f)
+            {
+                continue;
+            }
+
+            var outward = ccw ? new Vector2(e.Y, -e.X) / len : new Vector2(-e.Y, e.X) / len;
+            var n = new Vector3(outward, 0f);
+            var u0 = around;
+            around += len;
+            var v0 = b.Vertex(new Vector3(p, -h), n, new Vector2(u0, 0f));
+            var v1 = b.Vertex(new Vector3(q, -h), n, new Vector2(around, 0f));
+            var v2 = b.Vertex(new Vector3(q, h), n, new Vector2(around, 1f));
+            var v3 = b.Vertex(new Vector3(p, h), n, new Vector2(u0, 1f));
+            b.Quad(v0, v1, v2, v3);
+        }
+
+        return b.Build(name);
+    }
+
+    private static int Q(float v) => (int)MathF.Round(v * 100f);
+
+    private static Mesh Dent(Mesh can, Vector3 at, float depth, string name)
+    {
+        var m = can.Clone(name);
+        var v = m.Vertices.ToArray();
+        for (var i = 0; i < v.Length; i++)
+        {
+            var w = MathF.Exp(-Vector3.DistanceSquared(v[i], at) / 0.03f);
+            var radial = new Vector3(v[i].X, 0f, v[i].Z);
+            if (radial.LengthSquared() > 1e-6f)
+            {
+                v[i] -= Vector3.Normalize(radial) * depth * w;
+            }
+        }
+
+        m.SetVertices(v);
+        m.RecalculateNormals(55f);
+        return m;
+    }
+
+    private static Mesh Crush(Mesh can, float height, float tilt, Vector3 dent, string name)
+    {
+        var m = can.Clone(name);
+        var v = m.Vertices.ToArray();
+        for (var i = 0; i < v.Length; i++)
+        {
+            var p = v[i];
+            var r = MathF.Sqrt(p.X * p.X + p.Z * p.Z);
+            var k = 1f + 0.16f * MathF.Cos(p.Y * MathF.PI) + 0.035f * MathF.Sin(p.Y * 21f) * (r > 0.3f ? 1f : 0f);
+            p.X *= k;
+            p.Z *= k;
+            var w = MathF.Exp(-Vector3.DistanceSquared(v[i], dent) / 0.035f);
+            p.Z += 0.28f * w;
+            // Squashed onto the base (y = -0.5 stays), the top tipped a little.
+            p.Y = -0.5f + (p.Y + 0.5f) * height + tilt * p.X * (p.Y + 0.5f);
+            v[i] = p;
+        }
+
+        m.SetVertices(v);
+        m.RecalculateNormals(50f);
+        return m;
+    }
+}
