@@ -4,24 +4,33 @@ namespace Snipfall.Game;
 
 /// <summary>
 /// The game scene: the entry behaviour first, then the controllers with their holders and templates, the debug
-/// console on an inactive root, the UI director, and the playfield (cameras, cutting input, background). The whole
-/// scene exists before any behaviour wakes, and the entry behaviour wakes first, so that it can fill the registry.
+/// console on an inactive root, the UI director, the sounds, and the playfield (cameras, cutting input, background).
+/// The whole scene exists before any behaviour wakes, and the entry behaviour wakes first, so that it can fill the
+/// registry.
 /// </summary>
 public static class GameScene
 {
     public const string Name = "GameScene";
 
+    /// <summary>Registers the scene; level files are read once, at the first build, and kept for reloads.</summary>
     public static void Register(Runtime runtime, GameSceneSettings? settings = null)
     {
         var s = settings ?? new GameSceneSettings();
-        runtime.RegisterScene(Name, scene => Build(scene, s));
+        var levels = new Lazy<LevelsData>(() => s.Levels ?? LoadLevels(s.LevelsFolder ?? GameContent.PathOf("levels")));
+        runtime.RegisterScene(Name, scene => Build(scene, s, levels.Value));
     }
 
-    public static void Build(Scene scene, GameSceneSettings settings)
+    /// <summary>The level list of a folder of level files; broken files are reported and left out.</summary>
+    public static LevelsData LoadLevels(string folder)
+    {
+        var library = LevelLibrary.LoadFolder(folder);
+        return new LevelsData { name = "LevelsData", levels = library.Templates.ToArray() };
+    }
+
+    public static void Build(Scene scene, GameSceneSettings settings, LevelsData levels)
     {
         var runtime = scene.Runtime;
-        var levels = settings.Levels ?? new LevelsData();
-        LevelController? levelController;
+        LevelController levelController;
         using (runtime.DeferWake())
         {
             new SceneObject("Runner").AddBehaviour<Runner>(r => r.disableMultitouch = true);
@@ -29,6 +38,7 @@ public static class GameScene
             var console = new SceneObject("DebugUI", null, false);
             console.AddBehaviour<DebugUI>();
 
+            // Before the level controller: its key schedule reads this record when it wakes.
             var game = new SceneObject("GameController");
             var balls = new SceneObject("Balls", game.Transform);
             var links = new SceneObject("Links", game.Transform);
@@ -36,6 +46,8 @@ public static class GameScene
             {
                 g.ballsParent = balls.Transform;
                 g.linksParent = links.Transform;
+                g.ropeLinkPrefab = PieceTemplates.RopeLink;
+                g.ropePrefab = PieceTemplates.Rope;
             });
 
             new SceneObject("EnergyController").AddBehaviour<EnergyController>();
@@ -44,6 +56,9 @@ public static class GameScene
             new SceneObject("UIDirector").AddBehaviour<UIDirector>();
             var sounds = settings.Sounds;
             new SceneObject("Audio").AddBehaviour<Audio>(a => sounds?.ApplyTo(a));
+
+            var playfield = PlayfieldScene.Build();
+            sounds?.AddMusicSource(playfield.CameraController.cam.SceneObject);
         }
 
         // After every wake and before the first frame, when the level controller builds its first level.

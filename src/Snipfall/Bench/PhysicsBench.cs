@@ -107,11 +107,11 @@ public sealed class PhysicsBench : IBenchSuite
             var aether = world.AetherAllocatedBytes;
             world.TrackAetherAllocations = false;
 
-            report.Add("physics_overhead_ratio", Math.Round((double)ourTicks / bareTicks, 3));
+            report.Add("physics_rig_overhead_ratio", Math.Round((double)ourTicks / bareTicks, 3));
             report.Add("physics_step_ms", Math.Round(ourTicks * 1000.0 / Stopwatch.Frequency / (Blocks * StepsPerBlock), 4));
             report.Add("physics_bare_step_ms", Math.Round(bareTicks * 1000.0 / Stopwatch.Frequency / (Blocks * StepsPerBlock), 4));
-            report.Add("alloc_bytes_per_frame", Math.Round((double)total / AllocationFrames, 1));
-            report.Add("own_alloc_bytes_per_frame", Math.Round((double)(total - aether) / AllocationFrames, 1));
+            report.Add("physics_rig_alloc_bytes_per_frame", Math.Round((double)total / AllocationFrames, 1));
+            report.Add("physics_rig_own_alloc_bytes_per_frame", Math.Round((double)(total - aether) / AllocationFrames, 1));
             report.Add("physics_contacts_delivered", ours.Contacts.Count);
             report.Add("physics_mirror_divergence", divergence);
         }

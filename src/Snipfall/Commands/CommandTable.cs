@@ -9,6 +9,7 @@ public static class CommandTable
     [
         new BenchCommand(),
         new ShotCommand(),
+        new LevelsCommand(),
         new AudioCommand(),
     ];
 }

@@ -60,6 +60,7 @@ public static class DesktopHost
 
             var input = new RaylibInputSource();
             runtime = Boot.CreateRuntime(options, headless: false, input, run.FixedTime ? new FixedClock() : null);
+            runtime.ContinueOnCallbackError = true;
             audio = new RaylibAudioBackend();
             AudioSystem.Install(runtime, audio);
             renderer = new RaylibRenderer();

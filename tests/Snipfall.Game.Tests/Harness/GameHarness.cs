@@ -2,6 +2,8 @@ using System.Numerics;
 using Snipfall.Engine;
 using Snipfall.Engine.Hosting;
 using Snipfall.Engine.Persistence;
+using Snipfall.Engine.Physics;
+using Snipfall.Engine.Rendering;
 using Snipfall.Engine.Tweening;
 
 namespace Snipfall.Game.Tests;
@@ -88,6 +90,43 @@ public sealed class GameHarness : IDisposable, ILogSink
     {
         Host.PressKey(key);
         Step(2);
+    }
+
+    public Camera GameCamera => StaticHelper.cameraController?.cam ?? throw new InvalidOperationException("no game camera");
+
+    /// <summary>Pixels of the game view (origin bottom left) where the game camera shows the world point.</summary>
+    public Vector2 ScreenOf(Vector3 world)
+    {
+        var p = GameCamera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>A finger down on the world point for one frame, then up: two frames.</summary>
+    public void Tap(Vector2 world) => Host.Tap(ScreenOf(new Vector3(world, 0f)));
+
+    /// <summary>
+    /// A finger down on <paramref name="from"/>, moved in <paramref name="steps"/> even frames to <paramref name="to"/>,
+    /// then lifted there (world points on the level plane): steps + 2 frames.
+    /// </summary>
+    public void Swipe(Vector2 from, Vector2 to, int steps = 6) =>
+        Host.Drag(ScreenOf(new Vector3(from, 0f)), ScreenOf(new Vector3(to, 0f)), steps);
+
+    public void FingerDown(Vector2 world)
+    {
+        Host.PointerDown(ScreenOf(new Vector3(world, 0f)));
+        Step();
+    }
+
+    public void FingerMove(Vector2 world)
+    {
+        Host.PointerMove(ScreenOf(new Vector3(world, 0f)));
+        Step();
+    }
+
+    public void FingerUp()
+    {
+        Host.PointerUp();
+        Step();
     }
 
     /// <summary>Wins the current level and waits out the outcome delay, after which the next level is built.</summary>
@@ -178,6 +217,7 @@ public sealed class GameHarness : IDisposable, ILogSink
         Runtime = new Runtime(Clock, new ScriptedInput()) { TargetFrameRate = 60 };
         Host = new HeadlessHost(Runtime);
         TweenSystem.Install(Runtime);
+        PhysicsWorld.Install(Runtime);
         Store = PrefsStore.Install(Runtime, DataFolder);
 
         VokaKitApp.init(new PublisherSettings { DataFolder = DataFolder, GdprApplicable = false, Ads = _options.Ads, StartSeconds = 0.05f });
