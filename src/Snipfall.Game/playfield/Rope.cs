@@ -13,6 +13,9 @@ public sealed class Rope : Behaviour
 {
     public const float LINK_JOINT_LENGTH = 0.25f;
 
+    /// <summary>How much longer than the chain the limit between the two bodies is, so that the chain shapes the rope.</summary>
+    public const float LIMIT_MARGIN = 0.02f;
+
     public RigidBody? start;
     public RigidBody? end;
     public Vector2 startOffset;
@@ -22,6 +25,7 @@ public sealed class Rope : Behaviour
     public bool isDisappearing;
 
     private bool _gone;
+    private DistanceLimitJoint? _limit;
 
     public event Action<Link>? OnSplit;
 
@@ -41,6 +45,7 @@ public sealed class Rope : Behaviour
         if (!_gone)
         {
             _gone = true;
+            DropLimit();
             DestroyLinks(links, 0, links.Count);
             links.Clear();
         }
@@ -74,9 +79,10 @@ public sealed class Rope : Behaviour
             if (i == n - 1 && end != null)
             {
                 var weight = end.GetBehaviour<Weight>();
+                var tie = endOffset;
                 if (weight != null)
                 {
-                    weight.ConnectRopeEnd(link.rb);
+                    tie = weight.ConnectRopeEnd(link.rb).Anchor;
                 }
                 else
                 {
@@ -90,6 +96,8 @@ public sealed class Rope : Behaviour
                         j.ConnectedAnchor = Vector2.Zero;
                     });
                 }
+
+                TieLimit(tie, n);
             }
         }
 
@@ -126,6 +134,7 @@ public sealed class Rope : Behaviour
         }
 
         link.joint.Enabled = false;
+        DropLimit();
         SignalBallsConnected(false);
         Split(link);
     }
@@ -231,6 +240,7 @@ public sealed class Rope : Behaviour
         }
 
         _gone = true;
+        DropLimit();
         DestroyLinks(links, 0, links.Count);
         links.Clear();
         SceneObject.Destroy();
@@ -238,6 +248,39 @@ public sealed class Rope : Behaviour
 
     /// <summary>Gone, or going at the end of this frame.</summary>
     public bool IsGone => _gone || IsDestroyed || SceneObject.IsDestroyPending;
+
+    /// <summary>
+    /// A chain of light links cannot carry a heavy end by itself: it stretches and comes apart. A limit on the
+    /// distance between the two bodies, at the chain's full length, carries the load until the rope is cut.
+    /// </summary>
+    private void TieLimit(Vector2 endAnchor, int linkCount)
+    {
+        var from = start;
+        var length = LINK_JOINT_LENGTH * (linkCount - 0.5f) + LIMIT_MARGIN;
+        var startAnchor = startOffset;
+        _limit = end!.SceneObject.AddBehaviour<DistanceLimitJoint>(j =>
+        {
+            j.AutoConfigureConnectedAnchor = false;
+            j.ConnectedBody = from;
+            j.Anchor = endAnchor;
+            j.ConnectedAnchor = startAnchor;
+            j.MaxDistance = length;
+        });
+    }
+
+    private void DropLimit()
+    {
+        if (_limit != null)
+        {
+            if (!_limit.IsDestroyed)
+            {
+                _limit.Enabled = false;
+                _limit.Destroy();
+            }
+
+            _limit = null;
+        }
+    }
 
     private static bool IsKinematic(RigidBody body) => !body.IsDestroyed && body.BodyType == RigidBodyType.Kinematic;
 

@@ -12,7 +12,7 @@ public static class BodyPieces
     public const float BALL_MASS = 1f;
     public const float CAN_RADIUS = 0.2f;
     public const float CAN_HEIGHT = 0.52f;
-    public const float CAN_MASS = 0.3f;
+    public const float CAN_MASS = 0.15f;
     public const float ANCHOR_RADIUS = 0.12f;
     public const float KEY_RADIUS = 0.3f;
 
@@ -44,9 +44,16 @@ public static class BodyPieces
     public static Target Can(SceneObject o, int variant = 0, float radius = CAN_RADIUS, float height = CAN_HEIGHT, float mass = CAN_MASS)
     {
         o.Layer = PlayfieldLayers.TARGET;
-        o.AddBehaviour<BoxCollider>(c =>
+        // The rim is bevelled, so that a ball landing on a can's edge pushes it over rather than into the floor.
+        var h = height * 0.5f;
+        var bevel = radius * 0.5f;
+        Vector2[] outline =
+        [
+            new(-radius, -h), new(radius, -h), new(radius, h - bevel), new(radius - bevel, h), new(-radius + bevel, h), new(-radius, h - bevel),
+        ];
+        o.AddBehaviour<PolygonCollider>(c =>
         {
-            c.Size = new Vector2(radius * 2f, height);
+            c.SetPoints(outline);
             c.Friction = 0.6f;
             c.Bounciness = 0.05f;
         });
