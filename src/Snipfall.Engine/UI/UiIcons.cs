@@ -175,8 +175,8 @@ internal static class UiIcons
         }
         else
         {
-            p.Capsule(new Vector2(0.42f, -0.32f), new Vector2(0.96f, 0.32f), 0.17f);
-            p.Capsule(new Vector2(0.42f, 0.32f), new Vector2(0.96f, -0.32f), 0.17f);
+            p.Capsule(new Vector2(0.4f, -0.3f), new Vector2(0.86f, 0.3f), 0.17f);
+            p.Capsule(new Vector2(0.4f, 0.3f), new Vector2(0.86f, -0.3f), 0.17f);
         }
     }
 
