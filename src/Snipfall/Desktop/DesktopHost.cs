@@ -1,6 +1,7 @@
 using System.Numerics;
 using Snipfall.Engine;
 using Snipfall.Engine.Rendering;
+using Snipfall.Engine.UI;
 using Rl = Raylib_cs;
 
 namespace Snipfall.Desktop;
@@ -58,6 +59,7 @@ public static class DesktopHost
 
             var input = new RaylibInputSource();
             runtime = Boot.CreateRuntime(options, headless: false, input, run.FixedTime ? new FixedClock() : null);
+            runtime.SystemLanguage = SystemInfo.DetectLanguageName();
             renderer = new RaylibRenderer();
             var box = Letterbox.Fit(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
             input.Box = box;
@@ -100,6 +102,7 @@ public static class DesktopHost
                 }
 
                 runtime.Frame();
+                renderer.PrepareFrame(runtime, target.Texture.Width, target.Texture.Height);
                 Rl.Raylib.BeginTextureMode(target);
                 renderer.Render(runtime, target.Texture.Width, target.Texture.Height);
                 Rl.Raylib.EndTextureMode();
