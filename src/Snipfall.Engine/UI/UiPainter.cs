@@ -85,7 +85,7 @@ public sealed class UiPainter
         Corner(p, ref k, new Vector2(r.XMax - radius, r.YMax - radius), radius, 0f, seg);
         Corner(p, ref k, new Vector2(r.XMin + radius, r.YMax - radius), radius, MathF.PI * 0.5f, seg);
         Corner(p, ref k, new Vector2(r.XMin + radius, r.YMin + radius), radius, MathF.PI, seg);
-        return p[..k];
+        return p[..Dedupe(p[..k])];
     }
 
     /// <summary>An ellipse inscribed in the rectangle.</summary>
@@ -582,6 +582,26 @@ public sealed class UiPainter
             var a = start + MathF.PI * 0.5f * i / seg;
             p[k++] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
         }
+    }
+
+    /// <summary>Drops repeated points (a pill's corners meet), whose zero-length edges would have no normal.</summary>
+    private static int Dedupe(Span<Vector2> p)
+    {
+        var k = 0;
+        for (var i = 0; i < p.Length; i++)
+        {
+            if (k == 0 || Vector2.DistanceSquared(p[i], p[k - 1]) > 1e-8f)
+            {
+                p[k++] = p[i];
+            }
+        }
+
+        while (k > 1 && Vector2.DistanceSquared(p[0], p[k - 1]) <= 1e-8f)
+        {
+            k--;
+        }
+
+        return k;
     }
 
     private Span<Vector2> Scratch(int which, int size)

@@ -33,6 +33,7 @@ public sealed class BenchCommand : ICommand
     public static IReadOnlyList<IBenchSuite> DefaultSuites() =>
     [
         new RuntimeBench(),
+        new UiBench(),
     ];
 
     public int Run(string[] args, HostOptions options)
