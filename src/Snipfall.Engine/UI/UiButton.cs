@@ -4,8 +4,8 @@ namespace Snipfall.Engine.UI;
 
 /// <summary>
 /// A pressable element. Events fire only while it is interactable (its own flag and its fade groups'); it blocks the
-/// pointer either way. A press tints its target graphic and scales by <see cref="PressedScale"/> unless other code
-/// animates it (set <see cref="PressedScale"/> to 1 and listen to the events instead).
+/// pointer either way. A press tints its target graphic, and scales the element by <see cref="PressedScale"/> when
+/// that is set (the house buttons of <see cref="UiFactory"/> use 0.94).
 /// </summary>
 public sealed class UiButton : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, IPointerClickHandler
 {
@@ -24,8 +24,8 @@ public sealed class UiButton : Behaviour, IPointerDownHandler, IPointerUpHandler
     /// <summary>White by default: panels that fade out turn their buttons off, and should not flash grey.</summary>
     public Color DisabledTint { get; set; } = Color.White;
 
-    /// <summary>Local scale while held (1: none).</summary>
-    public float PressedScale { get; set; } = 0.94f;
+    /// <summary>Local scale while held; 1 (the default) leaves the scale to other code, such as a press animation.</summary>
+    public float PressedScale { get; set; } = 1f;
 
     public event Action? Clicked;
 

@@ -70,13 +70,18 @@ public static class UiFactory
     /// <summary>
     /// A button in a style: a face with a lip, and a label and/or an icon on it (icon left of the label when both).
     /// The face is the button's pointer target; the label and icon are reachable as its children "Label" and "Icon".
+    /// It shrinks a little while pressed; set <see cref="UiButton.PressedScale"/> to 1 when a press animation runs instead.
     /// </summary>
     public static UiButton Button(UiRect parent, string name, Vector2 size, UiButtonStyle style, string? label = null, UiIcon icon = UiIcon.None, float textSize = UiStyle.TextHeading)
     {
         var r = Element(parent, name, size);
         var face = r.SceneObject.AddBehaviour<UiImage>();
         UiStyle.ApplyButton(face, style);
-        var button = r.SceneObject.AddBehaviour<UiButton>(b => b.TargetGraphic = face);
+        var button = r.SceneObject.AddBehaviour<UiButton>(b =>
+        {
+            b.TargetGraphic = face;
+            b.PressedScale = 0.94f;
+        });
         var iconSize = MathF.Min(size.Y * 0.62f, size.X * 0.7f);
         if (icon != UiIcon.None)
         {

@@ -140,7 +140,8 @@ public sealed class InputTests : UiFixture
     [Fact]
     public void Pressing_scales_the_button_and_releasing_restores_it()
     {
-        var (rect, _) = Button("Play", Canvas.Rect, Vector2.Zero, new Vector2(300, 120));
+        var (rect, button) = Button("Play", Canvas.Rect, Vector2.Zero, new Vector2(300, 120));
+        button.PressedScale = 0.94f;
         rect.Transform.LocalScale = new Vector3(2f);
         Step(Centre.X, Centre.Y, true);
         Assert.Equal(2f * 0.94f, rect.Transform.LocalScale.X, 4);
