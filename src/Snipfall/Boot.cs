@@ -3,6 +3,7 @@ using Snipfall.Engine;
 using Snipfall.Engine.Diagnostics;
 using Snipfall.Engine.Hosting;
 using Snipfall.Engine.Persistence;
+using Snipfall.Engine.Physics;
 using Snipfall.Engine.Tweening;
 using Snipfall.Game;
 using Snipfall.Scenes;
@@ -43,6 +44,10 @@ public static class Boot
     public static Runtime CreateRuntime(HostOptions options, bool headless, IInputSource? input = null, IClock? clock = null)
     {
         var dataFolder = DataFolder.Prepare(options.DataDir);
+        if (ContentFolder.Find("", out _) is { } content)
+        {
+            GameContent.Root = content;
+        }
         InstallLogSinks(dataFolder);
 
         clock ??= headless ? new FixedClock() : new SystemClock();
@@ -54,7 +59,7 @@ public static class Boot
 
         // ---- Engine systems, in frame order. Each line joins when its system is in the engine. ----
         TweenSystem.Install(runtime);
-        // PhysicsWorld.Install(runtime);                 // Snipfall.Engine.Physics
+        PhysicsWorld.Install(runtime);
         PrefsStore.Install(runtime, dataFolder);
 
         // The publisher stand-in reads the configuration file itself: an unreadable one leaves the defaults with a warning.

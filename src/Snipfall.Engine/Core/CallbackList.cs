@@ -7,6 +7,8 @@ namespace Snipfall.Engine;
 /// </summary>
 internal sealed class CallbackList
 {
+    private readonly Runtime _runtime;
+    private readonly string _name;
     private readonly Func<Behaviour, int> _getSlot;
     private readonly Action<Behaviour, int> _setSlot;
     private Behaviour?[] _items = new Behaviour?[64];
@@ -14,8 +16,10 @@ internal sealed class CallbackList
     private int _holes;
     private int _dispatching;
 
-    public CallbackList(Func<Behaviour, int> getSlot, Action<Behaviour, int> setSlot)
+    public CallbackList(Runtime runtime, string name, Func<Behaviour, int> getSlot, Action<Behaviour, int> setSlot)
     {
+        _runtime = runtime;
+        _name = name;
         _getSlot = getSlot;
         _setSlot = setSlot;
     }
@@ -64,7 +68,14 @@ internal sealed class CallbackList
                 var b = _items[i];
                 if (b != null && b.IsActiveAndEnabled)
                 {
-                    call(b);
+                    try
+                    {
+                        call(b);
+                    }
+                    catch (Exception e) when (_runtime.ContinueOnCallbackError)
+                    {
+                        _runtime.ReportCallbackError(e, b, _name);
+                    }
                 }
             }
         }

@@ -20,9 +20,9 @@ public sealed class Runtime : IDisposable
     private readonly List<Behaviour> _pendingStarts = new();
     private readonly List<SceneObject> _pendingDestroyObjects = new();
     private readonly List<Behaviour> _pendingDestroyBehaviours = new();
-    private readonly CallbackList _fixedUpdates = new(static b => b.FixedUpdateSlot, static (b, s) => b.FixedUpdateSlot = s);
-    private readonly CallbackList _updates = new(static b => b.UpdateSlot, static (b, s) => b.UpdateSlot = s);
-    private readonly CallbackList _lateUpdates = new(static b => b.LateUpdateSlot, static (b, s) => b.LateUpdateSlot = s);
+    private readonly CallbackList _fixedUpdates;
+    private readonly CallbackList _updates;
+    private readonly CallbackList _lateUpdates;
     private readonly Scene _persistent;
     private Scene? _building;
     private string? _pendingSceneLoad;
@@ -30,6 +30,9 @@ public sealed class Runtime : IDisposable
 
     public Runtime(IClock? clock = null, IInputSource? input = null, bool headless = true)
     {
+        _fixedUpdates = new CallbackList(this, "FixedUpdate", static b => b.FixedUpdateSlot, static (b, s) => b.FixedUpdateSlot = s);
+        _updates = new CallbackList(this, "Update", static b => b.UpdateSlot, static (b, s) => b.UpdateSlot = s);
+        _lateUpdates = new CallbackList(this, "LateUpdate", static b => b.LateUpdateSlot, static (b, s) => b.LateUpdateSlot = s);
         Clock = clock ?? new FixedClock();
         InputSource = input ?? new ScriptedInput();
         IsHeadless = headless;
@@ -66,6 +69,13 @@ public sealed class Runtime : IDisposable
     public string DataPath { get; set; } = Path.Combine(Path.GetTempPath(), "snipfall-data");
 
     public string SystemLanguage { get; set; } = "English";
+
+    /// <summary>
+    /// When set, an exception thrown by a behaviour's callback or a tween's callback is logged as an error and the
+    /// frame goes on (the window sets it: one faulty piece must not end a player's session). Off by default, so
+    /// tests see every exception.
+    /// </summary>
+    public bool ContinueOnCallbackError { get; set; }
 
     /// <summary>Raised after a scene has been built and made active.</summary>
     public event Action<Scene>? SceneLoaded;
@@ -324,7 +334,14 @@ public sealed class Runtime : IDisposable
             var b = list[i];
             if ((b.Callbacks & CallbackMask.Contact) != 0 && b.IsActiveAndEnabled)
             {
-                b.OnContactBegin(contact);
+                try
+                {
+                    b.OnContactBegin(contact);
+                }
+                catch (Exception e) when (ContinueOnCallbackError)
+                {
+                    ReportCallbackError(e, b, "OnContactBegin");
+                }
             }
         }
     }
@@ -339,9 +356,29 @@ public sealed class Runtime : IDisposable
             var b = list[i];
             if ((b.Callbacks & CallbackMask.Trigger) != 0 && b.IsActiveAndEnabled)
             {
-                b.OnTriggerEnter(other);
+                try
+                {
+                    b.OnTriggerEnter(other);
+                }
+                catch (Exception e) when (ContinueOnCallbackError)
+                {
+                    ReportCallbackError(e, b, "OnTriggerEnter");
+                }
             }
         }
+    }
+
+    /// <summary>Logs a callback's exception with where it came from; the frame goes on.</summary>
+    public void ReportCallbackError(Exception e, object? source, string callback)
+    {
+        var where = source switch
+        {
+            Behaviour b when !b.IsDestroyed => $"{b.GetType().Name} on '{b.SceneObject.Name}'",
+            Behaviour b => b.GetType().Name,
+            null => "a callback",
+            _ => source.GetType().Name,
+        };
+        Log.Error($"{callback} of {where} failed: {e}");
     }
 
     private void RunFixedSteps(FrameTime t)
@@ -383,7 +420,15 @@ public sealed class Runtime : IDisposable
 
         for (var i = 0; i < n; i++)
         {
-            _pendingStarts[i].RunStart();
+            var b = _pendingStarts[i];
+            try
+            {
+                b.RunStart();
+            }
+            catch (Exception e) when (ContinueOnCallbackError)
+            {
+                ReportCallbackError(e, b, "Start");
+            }
         }
 
         // Starts may queue further starts; those run at the next flush.

@@ -179,7 +179,15 @@ public sealed class TweenSystem : IRuntimeSystem
             var node = list[i];
             if (!node.Killed && node.Parent == null && node.Mode == mode)
             {
-                node.Advance(dt);
+                try
+                {
+                    node.Advance(dt);
+                }
+                catch (Exception e) when (Runtime.ContinueOnCallbackError)
+                {
+                    Runtime.ReportCallbackError(e, node.Target, "a tween callback");
+                    node.Kill(false);
+                }
             }
         }
 

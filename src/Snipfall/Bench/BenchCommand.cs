@@ -33,6 +33,8 @@ public sealed class BenchCommand : ICommand
     public static IReadOnlyList<IBenchSuite> DefaultSuites() =>
     [
         new RuntimeBench(),
+        new PhysicsBench(),
+        new AudioBench(),
         new UiBench(),
     ];
 

@@ -48,7 +48,7 @@ public sealed class RuntimeBench : IBenchSuite
         Array.Sort(ms);
         report.Add("runtime_frame_ms_median", Percentile(ms, 0.5));
         report.Add("runtime_frame_ms_p95", Percentile(ms, 0.95));
-        report.Add("own_alloc_bytes_per_frame", allocated / (double)MeasuredFrames);
+        report.Add("runtime_own_alloc_bytes_per_frame", allocated / (double)MeasuredFrames);
     }
 
     private static void Populate(Runtime runtime)

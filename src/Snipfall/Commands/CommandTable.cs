@@ -9,6 +9,6 @@ public static class CommandTable
     [
         new BenchCommand(),
         new ShotCommand(),
-        // levels, audio: join here with their subsystems
+        new AudioCommand(),
     ];
 }

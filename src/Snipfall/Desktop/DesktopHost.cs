@@ -1,5 +1,6 @@
 using System.Numerics;
 using Snipfall.Engine;
+using Snipfall.Engine.Audio;
 using Snipfall.Engine.Rendering;
 using Snipfall.Engine.UI;
 using Rl = Raylib_cs;
@@ -50,6 +51,7 @@ public static class DesktopHost
 
         Runtime? runtime = null;
         RaylibRenderer? renderer = null;
+        RaylibAudioBackend? audio = null;
         var target = default(Rl.RenderTexture2D);
         try
         {
@@ -60,6 +62,9 @@ public static class DesktopHost
             var input = new RaylibInputSource();
             runtime = Boot.CreateRuntime(options, headless: false, input, run.FixedTime ? new FixedClock() : null);
             runtime.SystemLanguage = SystemInfo.DetectLanguageName();
+            runtime.ContinueOnCallbackError = true;
+            audio = new RaylibAudioBackend();
+            AudioSystem.Install(runtime, audio);
             renderer = new RaylibRenderer();
             var box = Letterbox.Fit(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
             input.Box = box;
@@ -151,6 +156,8 @@ public static class DesktopHost
 
             Rl.Raylib.CloseWindow();
             runtime?.Dispose();
+            // Sounds are unloaded after the sources that play them are gone.
+            audio?.Dispose();
         }
     }
 

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Snipfall.Engine;
+using Snipfall.Engine.Physics;
 using Snipfall.Engine.Rendering;
 
 namespace Snipfall.Scenes;
 
 /// <summary>
 /// A ball swinging on a rope of links above a can on a platform, on the background gradient, with the game camera
-/// at its start position and a UI camera drawing a small counter badge. The swing is scripted by
-/// <see cref="PendulumRig"/> until the playfield brings rigid bodies and hinge joints.
+/// at its start position and a UI camera drawing a small counter badge. Everything moves by the physics bridge: the
+/// ball hangs from hinged links and swings into the can.
 /// </summary>
 public static class PhysicsDemoScene
 {
@@ -37,21 +38,38 @@ public static class PhysicsDemoScene
         mount.GetBehaviour<MeshRenderer>()!.SharedMaterial!.SetFloat("_Glossiness", 0.2f);
         var anchor = Solid("Anchor", Mesh.Sphere, new Color(0.25f, 0.28f, 0.36f), anchorPos, 0.22f);
 
-        // A rope of links as the playfield builds them: 4 per unit of length.
-        const float length = 3.2f;
+        // A rope of links as the playfield builds them: 4 per unit of length, started out to one side so it swings.
+        const float length = 5f;
+        const float startAngle = 25f;
+        const int linkLayer = 10;
+        PhysicsWorld.Install(scene.Runtime).SetLayerCollision(linkLayer, linkLayer, false);
+        anchor.AddBehaviour<RigidBody>(b => b.BodyType = RigidBodyType.Kinematic);
+        var anchorBody = anchor.GetBehaviour<RigidBody>()!;
         var linkCount = (int)MathF.Ceiling(length * 4f);
+        var pitch = length / linkCount;
+        var down = Mathf.Rotate(-Vector2.UnitY, -startAngle);
         var rope = new SceneObject("Rope");
         var links = new List<Transform>();
+        var previous = anchorBody;
         for (var i = 1; i < linkCount; i++)
         {
-            var link = new SceneObject($"Link{i}");
-            link.Transform.Position = anchorPos + new Vector3(0f, -length * i / linkCount, 0f);
+            var link = new SceneObject($"Link{i}") { Layer = linkLayer };
+            link.Transform.Position = anchorPos + new Vector3(down * (pitch * i), 0f);
+            link.AddBehaviour<CircleCollider>(c => c.Radius = 0.04f);
+            var body = link.AddBehaviour<RigidBody>(b => { b.Mass = 0.02f; b.AngularDrag = 0.5f; });
+            var connected = previous;
+            link.AddBehaviour<HingeJoint>(j => j.ConnectedBody = connected);
+            previous = body;
             links.Add(link.Transform);
         }
 
         var ballMat = new Material(Color.White) { Name = "Ball", MainTexture = DemoArt.BallTexture(new Color(0.98f, 0.34f, 0.30f), new Color(1f, 0.80f, 0.25f)) };
         ballMat.SetFloat("_Glossiness", 0.75f);
-        var ball = Solid("Ball", Mesh.Sphere, Color.White, anchorPos + new Vector3(0f, -length, 0f), 0.9f, ballMat);
+        var ball = Solid("Ball", Mesh.Sphere, Color.White, anchorPos + new Vector3(down * length, 0f), 0.9f, ballMat);
+        ball.AddBehaviour<CircleCollider>(c => c.Radius = 0.5f);
+        ball.AddBehaviour<RigidBody>(b => b.Mass = 1f);
+        var lastLink = previous;
+        ball.AddBehaviour<HingeJoint>(j => j.ConnectedBody = lastLink);
 
         var line = rope.AddBehaviour<LineStrip>(l =>
         {
@@ -65,29 +83,25 @@ public static class PhysicsDemoScene
             r.Points.AddRange(links);
             r.Points.Add(ball.Transform);
         });
-        rope.AddBehaviour<PendulumRig>(p =>
-        {
-            p.Anchor = anchor.Transform;
-            p.Ball = ball.Transform;
-            p.Links.AddRange(links);
-            p.Length = length;
-            p.StartAngle = 28f;
-        });
 
         // The platform with a can on it, and a crushed can on the ground.
         var platformMat = new Material(new Color(0.36f, 0.78f, 0.52f)) { Name = "Platform" };
         platformMat.SetFloat("_Glossiness", 0.25f);
-        Solid("Platform", Mesh.CreateRoundedBox(new Vector3(2.6f, 0.38f, 1.2f), 0.16f, 5), Color.White, new Vector3(0.95f, 2.7f, 0f), 1f, platformMat);
+        var platform = Solid("Platform", Mesh.CreateRoundedBox(new Vector3(2.6f, 0.38f, 1.2f), 0.16f, 5), Color.White, new Vector3(0.95f, 2.7f, 0f), 1f, platformMat);
+        platform.AddBehaviour<BoxCollider>(c => c.Size = new Vector2(2.6f, 0.38f));
 
         var canMesh = Mesh.CreateCylinder(0.5f, 1f, 48, 0.06f, 16);
         var canMat = new Material(Color.White) { Name = "Can", MainTexture = DemoArt.CanTexture(new Color(0.22f, 0.48f, 0.95f), new Color(1f, 0.93f, 0.55f)) };
         canMat.SetFloat("_Glossiness", 0.85f);
         var can = Solid("Can", canMesh, Color.White, new Vector3(1.25f, 2.89f + 0.5f * 1.05f, 0f), 1f, canMat);
         can.Transform.LocalScale = new Vector3(0.72f, 1.05f, 0.72f);
+        can.AddBehaviour<BoxCollider>(c => c.Size = new Vector2(1f, 1f));
+        can.AddBehaviour<RigidBody>(b => b.Mass = 0.3f);
 
         var ground = new Material(new Color(0.91f, 0.56f, 0.40f)) { Name = "Ground" };
         ground.SetFloat("_Glossiness", 0.1f);
-        Solid("Ground", Mesh.CreateRoundedBox(new Vector3(6f, 0.8f, 2f), 0.25f, 5), Color.White, new Vector3(0f, -0.3f, 0.4f), 1f, ground);
+        var floor = Solid("Ground", Mesh.CreateRoundedBox(new Vector3(6f, 0.8f, 2f), 0.25f, 5), Color.White, new Vector3(0f, -0.3f, 0.4f), 1f, ground);
+        floor.AddBehaviour<BoxCollider>(c => c.Size = new Vector2(6f, 0.8f));
 
         var crushedMat = canMat.Clone();
         crushedMat.Color = new Color(0.85f, 0.85f, 0.88f);

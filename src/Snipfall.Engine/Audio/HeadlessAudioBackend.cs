@@ -1,0 +1,51 @@
+namespace Snipfall.Engine.Audio;
+
+/// <summary>
+/// The backend of tests and tools: no device, no voices. The <see cref="AudioSystem"/> still advances every
+/// source's clock with unscaled time, so "is playing" and positions hold exactly as they would with sound.
+/// Counts what it was asked to do, for tests.
+/// </summary>
+public sealed class HeadlessAudioBackend : IAudioBackend
+{
+    public bool IsDeviceReady => false;
+
+    public int Starts { get; private set; }
+
+    public int Stops { get; private set; }
+
+    public void Start(AudioSource source, AudioClip clip, VoiceParameters parameters, float position) => Starts++;
+
+    public void Stop(AudioSource source) => Stops++;
+
+    public void Pause(AudioSource source)
+    {
+    }
+
+    public void Resume(AudioSource source)
+    {
+    }
+
+    public void Apply(AudioSource source, VoiceParameters parameters)
+    {
+    }
+
+    public void Seek(AudioSource source, float position)
+    {
+    }
+
+    public void Update(float unscaledDeltaTime)
+    {
+    }
+
+    public void Release(AudioSource source)
+    {
+    }
+
+    public void Unload(AudioClip clip)
+    {
+    }
+
+    public void Dispose()
+    {
+    }
+}

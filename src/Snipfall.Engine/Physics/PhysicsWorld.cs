@@ -1,0 +1,447 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using AJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Snipfall.Engine.Physics;
+
+/// <summary>
+/// The physics of one runtime: an Aether world behind our components. Each fixed step:
+/// structural changes (bodies, colliders, joints created, enabled or removed since the last step) →
+/// script moves of transforms into bodies → pending joints tied → sleep requests → kinematic moves as
+/// velocities → sub-steps (own gravity scales and forces before each) → transforms written from bodies →
+/// contact-begin and trigger-enter callbacks, in the order the contacts began.
+/// Components never touch Aether while it steps: everything they change is applied at the next step's
+/// start (or before a query), so callbacks may create, destroy, enable or retype anything.
+/// </summary>
+public sealed partial class PhysicsWorld : IRuntimeSystem
+{
+    public const int SystemOrder = 100;
+
+    /// <summary>Sub-steps are at most this long (a 0.02 s step runs as four). Long hinge chains need it; see docs/architecture.md.</summary>
+    public const float DefaultMaxSubStepTime = 0.005f;
+
+    private readonly World _world;
+    private readonly int[] _layerMasks = new int[PhysicsLayers.Count];
+    private readonly List<RigidBody> _bodies = new();
+    private readonly List<Collider> _staticColliders = new();
+    private readonly List<RigidBody> _dirtyBodies = new();
+    private readonly List<Collider> _dirtyColliders = new();
+    private readonly List<PhysicsJoint> _dirtyJoints = new();
+    private readonly List<PhysicsJoint> _waitingJoints = new();
+    private readonly List<RigidBody> _sleepRequests = new();
+    private SolverIterations _iterations;
+    private int _nextColliderId;
+    private bool _synchronizing;
+    private float _maxSubStepTime = DefaultMaxSubStepTime;
+
+    private PhysicsWorld(Runtime runtime)
+    {
+        Runtime = runtime;
+        _world = new World(new AVector2(0f, -9.81f));
+        Ground = _world.CreateBody(AVector2.Zero, 0f, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
+        Array.Fill(_layerMasks, PhysicsLayers.AllLayers);
+        _iterations = new SolverIterations
+        {
+            VelocityIterations = 8,
+            PositionIterations = 3,
+            TOIVelocityIterations = 8,
+            TOIPositionIterations = 20,
+            AutoClearForces = true,
+        };
+        _world.ContactManager.BeginContact = OnBeginContact;
+        _world.ContactManager.EndContact = OnEndContact;
+        _world.ContactManager.PostSolve = OnPostSolve;
+        _world.JointRemoved = OnJointRemoved;
+        _queryCallback = CollectCandidate;
+    }
+
+    public Runtime Runtime { get; }
+
+    public Vector2 Gravity
+    {
+        get => _world.Gravity.ToNumerics();
+        set => _world.Gravity = value.ToAether();
+    }
+
+    public int VelocityIterations
+    {
+        get => _iterations.VelocityIterations;
+        set => _iterations.VelocityIterations = Math.Max(1, value);
+    }
+
+    public int PositionIterations
+    {
+        get => _iterations.PositionIterations;
+        set => _iterations.PositionIterations = Math.Max(1, value);
+    }
+
+    /// <summary>Longest sub-step; a fixed step runs as ceil(step / this) equal sub-steps.</summary>
+    public float MaxSubStepTime
+    {
+        get => _maxSubStepTime;
+        set => _maxSubStepTime = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "a sub-step must be longer than 0");
+    }
+
+    /// <summary>Fixed steps taken so far.</summary>
+    public long StepCount { get; private set; }
+
+    public int BodyCount => _bodies.Count;
+
+    internal World AetherWorld => _world;
+
+    /// <summary>A static body at the origin: the "world" end of joints without a connected body.</summary>
+    internal Body Ground { get; }
+
+    internal SolverIterations Iterations => _iterations;
+
+    /// <summary>When set, bytes allocated inside Aether's own step calls are added to <see cref="AetherAllocatedBytes"/>.</summary>
+    internal bool TrackAetherAllocations { get; set; }
+
+    internal long AetherAllocatedBytes { get; set; }
+
+    /// <summary>How many equal sub-steps a fixed step of <paramref name="dt"/> runs as.</summary>
+    public int SubStepsFor(float dt) => Math.Max(1, (int)MathF.Ceiling(dt / _maxSubStepTime - 1e-3f));
+
+    /// <summary>Adds the physics world to a runtime (once; later calls return the same world).</summary>
+    public static PhysicsWorld Install(Runtime runtime)
+    {
+        var existing = runtime.GetSystem<PhysicsWorld>();
+        if (existing != null)
+        {
+            return existing;
+        }
+
+        var world = new PhysicsWorld(runtime);
+        runtime.AddSystem(world, SystemOrder);
+        return world;
+    }
+
+    public static PhysicsWorld? Find(Runtime runtime) => runtime.GetSystem<PhysicsWorld>();
+
+    /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> collide (both ways).</summary>
+    public void SetLayerCollision(int a, int b, bool collide)
+    {
+        var ma = PhysicsLayers.Mask(a);
+        var mb = PhysicsLayers.Mask(b);
+        if (collide)
+        {
+            _layerMasks[a] |= mb;
+            _layerMasks[b] |= ma;
+        }
+        else
+        {
+            _layerMasks[a] &= ~mb;
+            _layerMasks[b] &= ~ma;
+        }
+
+        RefreshFilters(a, b);
+    }
+
+    public bool GetLayerCollision(int a, int b) => (_layerMasks[a] & PhysicsLayers.Mask(b)) != 0;
+
+    /// <summary>The layers that colliders on <paramref name="layer"/> collide with.</summary>
+    public int GetLayerCollisionMask(int layer)
+    {
+        PhysicsLayers.Mask(layer);
+        return _layerMasks[layer];
+    }
+
+    void IRuntimeSystem.FixedStep(float fixedDeltaTime) => Step(fixedDeltaTime);
+
+    /// <summary>One fixed step of <paramref name="dt"/> seconds, callbacks included.</summary>
+    public void Step(float dt)
+    {
+        if (!(dt > 0f))
+        {
+            return;
+        }
+
+        Synchronize();
+        StepCount++;
+        var subSteps = SubStepsFor(dt);
+        var h = dt / subSteps;
+        var bodies = _bodies;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].BeginStep(dt);
+        }
+
+        var gravity = _world.Gravity;
+        for (var s = 0; s < subSteps; s++)
+        {
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                bodies[i].ApplySubStepForces(gravity);
+            }
+
+            if (TrackAetherAllocations)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                _world.Step(h, ref _iterations);
+                AetherAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            else
+            {
+                _world.Step(h, ref _iterations);
+            }
+        }
+
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].EndStep();
+        }
+
+        WriteTransforms();
+        DeliverEvents();
+    }
+
+    /// <summary>
+    /// Applies every pending change: structure (bodies, then colliders, then masses), transforms that scripts
+    /// moved, joints, then sleep requests. Runs at each step's start and before every query.
+    /// </summary>
+    internal void Synchronize()
+    {
+        if (_synchronizing || _world.IsLocked)
+        {
+            return;
+        }
+
+        _synchronizing = true;
+        try
+        {
+            FlushStructure();
+            PushTransforms();
+            // Pushing a rescaled static collider may have queued more.
+            FlushStructure();
+            FlushJoints();
+            FlushSleeps();
+        }
+        finally
+        {
+            _synchronizing = false;
+        }
+    }
+
+    internal int NextColliderId() => ++_nextColliderId;
+
+    internal void MarkDirty(RigidBody body)
+    {
+        if (!body.DirtyQueued)
+        {
+            body.DirtyQueued = true;
+            _dirtyBodies.Add(body);
+        }
+    }
+
+    internal void MarkDirty(Collider collider)
+    {
+        if (!collider.DirtyQueued)
+        {
+            collider.DirtyQueued = true;
+            _dirtyColliders.Add(collider);
+        }
+    }
+
+    internal void MarkDirty(PhysicsJoint joint)
+    {
+        if (!joint.DirtyQueued)
+        {
+            joint.DirtyQueued = true;
+            _dirtyJoints.Add(joint);
+        }
+    }
+
+    internal void RequestSleep(RigidBody body)
+    {
+        if (!_sleepRequests.Contains(body))
+        {
+            _sleepRequests.Add(body);
+        }
+    }
+
+    internal void RegisterBody(RigidBody body) => _bodies.Add(body);
+
+    internal void RemoveBody(RigidBody owner, Body body)
+    {
+        _bodies.Remove(owner);
+        if (body.World != null)
+        {
+            _world.Remove(body);
+        }
+    }
+
+    internal void RegisterStaticCollider(Collider c) => _staticColliders.Add(c);
+
+    internal void UnregisterStaticCollider(Collider c) => _staticColliders.Remove(c);
+
+    private void FlushStructure()
+    {
+        // Syncing one component may queue others (a new body adopts colliders; a removed body frees them).
+        for (var i = 0; i < _dirtyBodies.Count; i++)
+        {
+            var b = _dirtyBodies[i];
+            b.DirtyQueued = false;
+            b.Sync();
+        }
+
+        _dirtyBodies.Clear();
+        for (var i = 0; i < _dirtyColliders.Count; i++)
+        {
+            var c = _dirtyColliders[i];
+            c.DirtyQueued = false;
+            c.Sync();
+        }
+
+        _dirtyColliders.Clear();
+        // Colliders mark their bodies for new masses.
+        for (var i = 0; i < _dirtyBodies.Count; i++)
+        {
+            var b = _dirtyBodies[i];
+            b.DirtyQueued = false;
+            b.Sync();
+        }
+
+        _dirtyBodies.Clear();
+    }
+
+    private void PushTransforms()
+    {
+        var bodies = _bodies;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.PushTransform())
+            {
+                var colliders = b.Colliders;
+                for (var k = 0; k < colliders.Count; k++)
+                {
+                    colliders[k].MarkShapeDirty();
+                }
+            }
+        }
+
+        for (var i = 0; i < _staticColliders.Count; i++)
+        {
+            _staticColliders[i].PushTransform();
+        }
+    }
+
+    private void FlushJoints()
+    {
+        for (var i = 0; i < _dirtyJoints.Count; i++)
+        {
+            var j = _dirtyJoints[i];
+            j.DirtyQueued = false;
+            if (!j.Sync() && !j.Waiting)
+            {
+                j.Waiting = true;
+                _waitingJoints.Add(j);
+            }
+        }
+
+        _dirtyJoints.Clear();
+        for (var i = _waitingJoints.Count - 1; i >= 0; i--)
+        {
+            var j = _waitingJoints[i];
+            if (j.Sync())
+            {
+                j.Waiting = false;
+                _waitingJoints.RemoveAt(i);
+            }
+        }
+    }
+
+    private void FlushSleeps()
+    {
+        if (_sleepRequests.Count == 0)
+        {
+            return;
+        }
+
+        // Pair the bodies with what they touch now: a pair found later would wake them again.
+        for (var i = 0; i < _sleepRequests.Count; i++)
+        {
+            var body = _sleepRequests[i].AetherBody;
+            if (body != null && body.World != null && body.Enabled)
+            {
+                var p = body.Position;
+                body.SetTransform(ref p, body.Rotation);
+                break;
+            }
+        }
+
+        for (var i = 0; i < _sleepRequests.Count; i++)
+        {
+            var b = _sleepRequests[i];
+            if (b.AetherBody != null || b.IsDestroyed)
+            {
+                b.ApplySleep();
+                _sleepRequests.RemoveAt(i);
+                i--;
+            }
+        }
+    }
+
+    private void WriteTransforms()
+    {
+        var bodies = _bodies;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].WriteTransform(force: false);
+        }
+
+        // A body below another body's object moved when its parent was written: write it again on top.
+        for (var pass = 0; pass < 4; pass++)
+        {
+            var again = false;
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                var b = bodies[i];
+                if (b.TransformChangedSinceWrite && b.MovesInStep)
+                {
+                    b.WriteTransform(force: true);
+                    again = true;
+                }
+            }
+
+            if (!again)
+            {
+                break;
+            }
+        }
+    }
+
+    private void RefreshFilters(int a, int b)
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var colliders = _bodies[i].Colliders;
+            for (var k = 0; k < colliders.Count; k++)
+            {
+                var c = colliders[k];
+                if (c.Layer == a || c.Layer == b)
+                {
+                    c.ApplyFilter(this);
+                }
+            }
+        }
+
+        for (var i = 0; i < _staticColliders.Count; i++)
+        {
+            var c = _staticColliders[i];
+            if (c.Layer == a || c.Layer == b)
+            {
+                c.ApplyFilter(this);
+            }
+        }
+    }
+
+    private void OnJointRemoved(World world, AJoint joint)
+    {
+        if (joint.Tag is PhysicsJoint pj && pj.AetherJoint == joint)
+        {
+            pj.OnRemovedByWorld();
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Snipfall.Engine.Physics;
+
+public enum RigidBodyType
+{
+    Dynamic,
+    Kinematic,
+    Static,
+}

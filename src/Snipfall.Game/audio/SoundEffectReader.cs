@@ -1,0 +1,90 @@
+using System.Text.Json;
+using Snipfall.Engine.Audio;
+using Snipfall.Engine.Audio.Synthesis;
+
+namespace Snipfall.Game;
+
+/// <summary>
+/// Reads one effect file of content/audio/effects: the effect's settings and the recipes of its clips.
+/// Problems are added to the errors with the file, the effect and the field.
+/// </summary>
+public static class SoundEffectReader
+{
+    /// <summary>What a file describes: the effect with its settings (no clips yet) and its clips' recipes.</summary>
+    public sealed record Result(SoundEffect effect, IReadOnlyList<ClipRecipe> clips, string description);
+
+    public static Result? Read(string text, RecipeErrors errors, AudioMixer? mixer)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            errors.Add("", $"not valid JSON: {e.Message}");
+            return null;
+        }
+
+        using (doc)
+        {
+            var f = RecipeFields.Of(doc.RootElement, "", errors);
+            if (f == null)
+            {
+                return null;
+            }
+
+            var effect = new SoundEffect(errors.Sound)
+            {
+                volume = f.Number("volume", 1f, 0f, 1f),
+                minDelay = f.Number("minDelay", 0f, 0f, 60f),
+                concurrentLimit = (SoundEffect.ConcurrentLimit)f.Choice("concurrentLimit", 0, "None", "DontPlay", "RestartOldest"),
+                maxConcurrentSounds = f.Int("maxConcurrentSounds", 1, 0, 256),
+                sequentialResetTime = f.Number("sequentialResetTime", 1f, 0f, 60f),
+                mode = (SoundEffect.Mode)f.Choice("mode", 0, "Random", "RandomNonLast", "SequentialAutoReset"),
+                looping = f.Bool("looping", false),
+                pitch = f.Number("pitch", 1f, -3f, 3f),
+            };
+
+            var group = f.String("mixer");
+            if (group != null)
+            {
+                if (group.Length == 0)
+                {
+                    errors.Add(f.PathOf("mixer"), "names no group");
+                }
+                else
+                {
+                    effect.mixerAttach = mixer?.GetOrAddGroup(group);
+                }
+            }
+
+            var description = f.String("description") ?? "";
+            var items = f.Array("clips");
+            List<ClipRecipe> clips = new();
+            if (items == null || items.Length == 0)
+            {
+                errors.Add(f.PathOf("clips"), items == null ? "is required" : "needs at least one clip");
+            }
+            else
+            {
+                clips = ClipRecipeReader.ReadClips(items, "clips", errors, StableSeed(errors.Sound));
+            }
+
+            f.RejectUnknown();
+            return errors.Any ? null : new Result(effect, clips, description);
+        }
+    }
+
+    /// <summary>A seed from the effect's name that is the same in every run (string hashes are not).</summary>
+    public static int StableSeed(string text)
+    {
+        var h = 2166136261u;
+        foreach (var c in text)
+        {
+            h = (h ^ c) * 16777619u;
+        }
+
+        return (int)(h & 0x7FFFFFFF);
+    }
+}

@@ -1,0 +1,27 @@
+namespace Snipfall;
+
+/// <summary>Finds the shipped content folder: beside the program, or in a folder above it or above the working folder.</summary>
+public static class ContentFolder
+{
+    public const string Name = "content";
+
+    /// <summary>The folder holding <paramref name="relative"/> (e.g. "audio"), or null with where it looked.</summary>
+    public static string? Find(string relative, out string problem)
+    {
+        foreach (var start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
+        {
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, Name, relative);
+                if (Directory.Exists(candidate))
+                {
+                    problem = "";
+                    return Path.GetFullPath(Path.Combine(dir.FullName, Name));
+                }
+            }
+        }
+
+        problem = $"no {Name}/{relative} folder beside the program or above {Environment.CurrentDirectory}";
+        return null;
+    }
+}

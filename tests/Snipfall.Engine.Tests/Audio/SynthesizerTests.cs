@@ -1,0 +1,175 @@
+using System.Text.Json;
+using Snipfall.Engine.Audio;
+using Snipfall.Engine.Audio.Synthesis;
+
+namespace Snipfall.Engine.Tests.Audio;
+
+public sealed class SynthesizerTests
+{
+    private static ClipRecipe Read(string json, out RecipeErrors errors)
+    {
+        errors = new RecipeErrors("test.json", "test");
+        using var doc = JsonDocument.Parse(json);
+        var clips = ClipRecipeReader.ReadClips([.. doc.RootElement.EnumerateArray()], "clips", errors, 7);
+        return clips.Count > 0 ? clips[^1] : new ClipRecipe();
+    }
+
+    private static float Db(float v) => 20f * MathF.Log10(v);
+
+    [Theory]
+    [InlineData("""[{"length": 0.25, "peak": -6, "layers": [{"wave": "sine", "freq": "A4", "decay": 0.2}]}]""", 0.25f, -6f)]
+    [InlineData("""[{"length": 0.07, "layers": [{"wave": "noise", "decay": 0.5, "bandpass": {"freq": 2000, "freqEnd": 500, "q": 3}}]}]""", 0.07f, -3f)]
+    [InlineData("""[{"length": 1.0, "peak": -12, "reverb": {"mix": 0.5}, "echo": {"delay": 0.1}, "layers": [{"wave": "saw", "freq": 220, "notes": ["C4", "E4"], "interval": 0.2, "decay": 0.1, "unison": {"voices": 3, "cents": 12}}]}]""", 1.0f, -12f)]
+    [InlineData("""[{"length": 0.3, "layers": [{"wave": "square", "freq": 300, "decay": 0.1}]}, {"like": 0, "pitch": 2, "length": 0.5, "peak": -9}]""", 0.5f, -9f)]
+    public void A_clip_is_exactly_as_long_as_its_recipe_and_peaks_at_its_level(string json, float length, float peakDb)
+    {
+        var recipe = Read(json, out var errors);
+        Assert.Empty(errors.Errors);
+        var clip = Synthesizer.Render("c", recipe);
+
+        Assert.Equal((int)MathF.Round(length * Synthesizer.DefaultSampleRate), clip.Frames);
+        Assert.InRange(Db(clip.Peak()), peakDb - 0.05f, peakDb + 0.01f);
+        // No clip ends in a click.
+        Assert.Equal(0f, clip.Samples[^1]);
+    }
+
+    [Fact]
+    public void Rendering_is_deterministic_and_the_seed_changes_the_noise()
+    {
+        const string json = """[{"length": 0.1, "layers": [{"wave": "noise", "decay": 0.1}]}, {"like": 0, "seed": 99}]""";
+        var errors = new RecipeErrors("t", "t");
+        using var doc = JsonDocument.Parse(json);
+        var clips = ClipRecipeReader.ReadClips([.. doc.RootElement.EnumerateArray()], "clips", errors, 1);
+
+        var a = Synthesizer.RenderSamples(clips[0]);
+        var b = Synthesizer.RenderSamples(clips[0]);
+        var c = Synthesizer.RenderSamples(clips[1]);
+        Assert.Equal(a, b);
+        Assert.NotEqual(a, c);
+    }
+
+    [Fact]
+    public void A_looping_clip_carries_the_notes_that_ring_past_its_end_into_its_start()
+    {
+        // A long note starts near the end: without folding, the loop would jump from the note to silence.
+        var recipe = new ClipRecipe
+        {
+            Length = 1f,
+            Loop = true,
+            LoopTail = 1f,
+            Layers = [new LayerRecipe { Wave = Wave.Sine, Frequency = 220f, Offset = 0.9f, Attack = 0.01f, Decay = 0.5f }],
+        };
+        var s = Synthesizer.RenderSamples(recipe);
+
+        Assert.Equal(44100, s.Length);
+        var steps = 0f;
+        for (var i = 1; i < s.Length; i++)
+        {
+            steps = MathF.Max(steps, MathF.Abs(s[i] - s[i - 1]));
+        }
+
+        Assert.True(MathF.Abs(s[0] - s[^1]) <= steps * 1.01f, "the seam jumps more than any step inside the clip");
+        Assert.True(MathF.Abs(s[100]) + MathF.Abs(s[200]) > 0.01f, "the ringing note must continue at the start");
+    }
+
+    [Fact]
+    public void A_recipe_that_renders_silence_is_refused()
+    {
+        var recipe = Read("""[{"length": 0.2, "layers": [{"wave": "sine", "freq": 440, "gain": 0}]}]""", out _);
+        var e = Assert.Throws<InvalidDataException>(() => Synthesizer.Render("c", recipe));
+        Assert.Contains("silence", e.Message);
+    }
+
+    public static TheoryData<string, string, string> BrokenClips => new()
+    {
+        { """[{"layers": [{"wave": "sine", "freq": 440}]}]""", "clips[0].length", "is required" },
+        { """[{"length": 0.2, "layers": [{"wave": "sqare", "freq": 440}]}]""", "clips[0].layers[0].wave", "unknown value 'sqare'" },
+        { """[{"length": 0.2, "layers": [{"wave": "sine", "freq": 440, "atack": 0.1}]}]""", "clips[0].layers[0].atack", "unknown field" },
+        { """[{"length": 0.2, "layers": [{"wave": "sine", "freq": "H4"}]}]""", "clips[0].layers[0].freq", "not a note name" },
+        { """[{"length": 0.2, "layers": [{"wave": "sine"}]}]""", "clips[0].layers[0].freq", "is required" },
+        { """[{"length": 0.2, "layers": [{"wave": "sine", "freq": 440, "offset": 0.3}]}]""", "clips[0].layers[0].offset", "after the clip's end" },
+        { """[{"length": 0.2, "layers": [{"wave": "sine", "freq": 440, "notes": ["C4"]}]}]""", "clips[0].layers[0].interval", "is required" },
+        { """[{"length": 0.2, "layers": [{"wave": "sine", "freq": 440, "gain": 12}]}]""", "clips[0].layers[0].gain", "outside" },
+        { """[{"length": 0.2, "layers": []}]""", "clips[0].layers", "at least one layer" },
+        { """[{"like": 0}]""", "clips[0].like", "earlier clip" },
+        { """[{"length": 0.2, "layers": [{"wave": "noise", "bandpass": {"q": 2}}]}]""", "clips[0].layers[0].bandpass.freq", "is required" },
+        { """[{"length": "long", "layers": [{"wave": "noise"}]}]""", "clips[0].length", "expected a number" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenClips))]
+    public void A_broken_clip_recipe_names_the_field_and_the_fault(string json, string field, string message)
+    {
+        Read(json, out var errors);
+        var e = Assert.Single(errors.Errors, x => x.Field == field);
+        Assert.Contains(message, e.Message);
+        Assert.StartsWith("test.json: sound 'test': " + field, e.ToString());
+    }
+
+    public static TheoryData<string, string, string> BrokenMusic => new()
+    {
+        { """{"bars": 1, "tracks": [{"instrument": {"wave": "sine"}, "notes": [[0, 1, "C4"]]}]}""", "bpm", "is required" },
+        { """{"bpm": 120, "bars": 1, "tracks": [{"instrument": {"wave": "sine"}, "notes": [[4, 1, "C4"]]}]}""", "tracks[0].notes[0]", "outside the loop" },
+        { """{"bpm": 120, "bars": 1, "tracks": [{"instrument": {"wave": "sine", "freq": 440}, "notes": [[0, 1, "C4"]]}]}""", "tracks[0].instrument.freq", "set by each note" },
+        { """{"bpm": 120, "bars": 1, "tracks": [{"instrument": {"wave": "sine"}, "steps": {"every": 1, "notes": "C4 D4 E4 F4 G4"}}]}""", "tracks[0].steps.notes", "more steps" },
+        { """{"bpm": 120, "bars": 1, "tracks": [{"instrument": {"wave": "sine"}, "notes": [[0, 1, "C4 X9"]]}]}""", "tracks[0].notes[0]", "'X9' is not a note name" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenMusic))]
+    public void A_broken_music_recipe_names_the_field_and_the_fault(string json, string field, string message)
+    {
+        var errors = new RecipeErrors("music.json", "music");
+        using var doc = JsonDocument.Parse(json);
+        Assert.Null(MusicRecipeReader.Read(doc.RootElement, errors));
+        var e = Assert.Single(errors.Errors, x => x.Field == field);
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void A_music_loop_lasts_its_bars_at_its_tempo()
+    {
+        var errors = new RecipeErrors("music.json", "music");
+        using var doc = JsonDocument.Parse("""
+            {"bpm": 120, "bars": 2, "sampleRate": 22050,
+             "tracks": [{"instrument": {"wave": "triangle", "attack": 0.1, "sustain": 0.5, "release": 0.5},
+                         "steps": {"every": 1, "notes": "C4 E4 G4 C5 | A3+C4 . F3 G3"}}]}
+            """);
+        var music = MusicRecipeReader.Read(doc.RootElement, errors);
+        Assert.Empty(errors.Errors);
+        var clip = Synthesizer.Render("m", music!.Clip);
+        Assert.Equal(22050, clip.SampleRate);
+        Assert.Equal(4f, clip.Length, 3);
+        Assert.Equal(8, music.Clip.Layers.Count);
+    }
+
+    [Theory]
+    [InlineData("A4", 440f)]
+    [InlineData("A5", 880f)]
+    [InlineData("C4", 261.6256f)]
+    [InlineData("C#5", 554.3653f)]
+    [InlineData("Eb3", 155.5635f)]
+    public void Note_names_give_equal_tempered_pitches(string name, float hz)
+    {
+        Assert.True(NoteNames.TryParse(name, out var f));
+        Assert.Equal(hz, f, 2);
+    }
+
+    [Fact]
+    public void A_wav_file_holds_the_clip_as_16_bit_samples()
+    {
+        var samples = new float[] { 0f, 0.5f, -0.5f, 1f, -1f, 0.25f };
+        var clip = AudioClip.FromFloat("c", samples, 22050, 2);
+        var bytes = WavFile.ToBytes(clip);
+        Assert.Equal(44 + samples.Length * 2, bytes.Length);
+
+        var back = WavFile.Read("c", bytes);
+        Assert.Equal(22050, back.SampleRate);
+        Assert.Equal(2, back.Channels);
+        Assert.Equal(3, back.Frames);
+        for (var i = 0; i < samples.Length; i++)
+        {
+            Assert.Equal(samples[i], back.Samples[i], 3);
+        }
+    }
+}
