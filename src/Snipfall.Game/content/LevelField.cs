@@ -2,7 +2,7 @@ namespace Snipfall.Game;
 
 /// <summary>
 /// One field a level piece may carry: its JSON name, what it holds, whether it must be given (else its default
-/// stands), its unit and what it means. Minimum values are checked where given; a reference names the kinds it may point at.
+/// stands), its unit and what it means. Minimum values are checked where given; a reference names the kinds it may point at, a choice its names.
 /// </summary>
 public sealed record LevelField(
     string Name,
@@ -14,4 +14,5 @@ public sealed record LevelField(
     float? Minimum = null,
     bool MinimumExclusive = false,
     int MinimumCount = 0,
-    IReadOnlyList<string>? RefKinds = null);
+    IReadOnlyList<string>? RefKinds = null,
+    IReadOnlyList<string>? Choices = null);

@@ -31,4 +31,10 @@ public enum LevelFieldType
 
     /// <summary>A piece's own id.</summary>
     Text,
+
+    /// <summary>A list of physics layer names: ["ball", "can"].</summary>
+    Layers,
+
+    /// <summary>One name out of the field's choices.</summary>
+    Choice,
 }

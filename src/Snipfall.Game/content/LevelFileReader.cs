@@ -197,6 +197,8 @@ public sealed class LevelFileReader
         LevelFieldType.PieceRef => e.ValueKind == JsonValueKind.String && e.GetString() is { Length: > 0 } s ? s : Fail(field.Name, "the id of another piece (a text)", e),
         LevelFieldType.Steps => ReadSteps(e, field),
         LevelFieldType.Ease => ReadEase(e, field.Name),
+        LevelFieldType.Layers => ReadLayers(e, field.Name),
+        LevelFieldType.Choice => ReadChoice(e, field),
         _ => Fail(field.Name, "a value", e),
     };
 
@@ -368,6 +370,45 @@ public sealed class LevelFileReader
         }
 
         Error(name, $"must name an easing curve ({string.Join(", ", Enum.GetNames<Ease>())}), found {Describe(e)}");
+        return null;
+    }
+
+    private int? ReadLayers(JsonElement e, string name)
+    {
+        var known = string.Join(", ", PlayfieldLayers.Named.Keys);
+        if (e.ValueKind != JsonValueKind.Array)
+        {
+            Fail(name, $"a list of layer names ({known})", e);
+            return null;
+        }
+
+        var mask = 0;
+        var ok = true;
+        foreach (var item in e.EnumerateArray())
+        {
+            if (item.ValueKind == JsonValueKind.String && PlayfieldLayers.Named.TryGetValue(item.GetString()!, out var layer))
+            {
+                mask |= 1 << layer;
+            }
+            else
+            {
+                Error(name, $"must list layer names ({known}), found {Describe(item)}");
+                ok = false;
+            }
+        }
+
+        return ok ? mask : null;
+    }
+
+    private string? ReadChoice(JsonElement e, LevelField field)
+    {
+        var choices = field.Choices ?? [];
+        if (e.ValueKind == JsonValueKind.String && choices.Contains(e.GetString()!))
+        {
+            return e.GetString();
+        }
+
+        Error(field.Name, $"must be one of: {string.Join(", ", choices)}; found {Describe(e)}");
         return null;
     }
 

@@ -59,4 +59,9 @@ public sealed class LevelPiece
     public Rigidbody2DAnimation.AnimEntry[] Steps(string field) => (Rigidbody2DAnimation.AnimEntry[])_values[field]!;
 
     public Ease Ease(string field) => (Ease)_values[field]!;
+
+    /// <summary>A layer list as its mask, one bit per layer.</summary>
+    public int Layers(string field) => (int)_values[field]!;
+
+    public string Choice(string field) => (string)_values[field]!;
 }

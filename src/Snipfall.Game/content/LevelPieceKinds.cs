@@ -8,10 +8,10 @@ namespace Snipfall.Game;
 /// Every kind of piece a level file may hold. A new kind is one more entry here: its fields (checked by the reader
 /// and listed in content/levels/README.md) and the function that builds it.
 /// </summary>
-public static class LevelPieceKinds
+public static partial class LevelPieceKinds
 {
     /// <summary>Kinds whose pieces have a body that a rope can hang from or hold.</summary>
-    public static readonly IReadOnlyList<string> BodyKinds = ["anchor", "ball", "can", "plank", "crate", "weight", "movingPlatform"];
+    public static readonly IReadOnlyList<string> BodyKinds = ["anchor", "ball", "can", "plank", "crate", "weight", "movingPlatform", "bomb", "balloon"];
 
     private static readonly Dictionary<string, LevelPieceKind> Kinds = new(StringComparer.Ordinal);
 
@@ -21,8 +21,9 @@ public static class LevelPieceKinds
             [Position(), Num("radius", BodyPieces.ANCHOR_RADIUS, "world units", "radius of its bolt and collider", 0f, true)],
             (c, p) => BodyPieces.Anchor(c.Current, p.Number("radius")));
         Add("ball", "A ball: a dynamic body that hangs from ropes and falls when they are cut.", true, LevelBuildPhase.Bodies,
-            [Position(), Num("radius", BodyPieces.BALL_RADIUS, "world units", "radius", 0f, true), Num("mass", BodyPieces.BALL_MASS, "mass units", "mass (a rope link weighs 0.03)", 0f, true), Variant("which ball colours")],
-            (c, p) => BodyPieces.Ball(c.Current, p.Number("radius"), p.Number("mass"), p.Integer("variant")));
+            [Position(), Num("radius", BodyPieces.BALL_RADIUS, "world units", "radius", 0f, true), Num("mass", BodyPieces.BALL_MASS, "mass units", "mass (a rope link weighs 0.03)", 0f, true), Variant("which ball colours"),
+                .. ImpactFields()],
+            BuildBall);
         Add("can", "A can to knock off its place; the level is won when every can has moved more than 0.1.", true, LevelBuildPhase.Bodies,
             [Position("the can's centre; it is 0.52 tall, so it stands on a surface at y when its centre is y + 0.26"), Rotation(), Variant("which label")],
             (c, p) => BodyPieces.Can(c.Current, p.Integer("variant")));
@@ -70,6 +71,7 @@ public static class LevelPieceKinds
                 new LevelField("endOffset", LevelFieldType.Vector, false, Vector2.Zero, "world units, in end's own frame", "where on end the rope is tied"),
                 new LevelField("extraLinks", LevelFieldType.Integer, false, 0, "links", "links added to the least that spans the gap (more slack)", 0f)],
             BuildRope);
+        AddActiveKinds();
     }
 
     public static IEnumerable<LevelPieceKind> All => Kinds.Values;

@@ -298,6 +298,15 @@ public sealed class GameInput : Behaviour
 
     private TimeScaleController? FindTimeScaleController() => SceneObject.Runtime.FindFirst<TimeScaleController>();
 
-    // Balloons come with the next pieces of the playfield; until then nothing the sweep finds pops.
-    private static bool TryPopBalloon(Collider collider) => false;
+    private static bool TryPopBalloon(Collider collider)
+    {
+        var balloon = collider.GetBehaviour<Balloon>();
+        if (balloon == null)
+        {
+            return false;
+        }
+
+        balloon.Pop();
+        return true;
+    }
 }

@@ -63,6 +63,9 @@ public static class PlayfieldMaterials
     /// <summary>The look of a can that has been knocked off: the same label, dimmed and greyed.</summary>
     public static Material CanKnocked(int variant) => CanDoneLazy.Value[Wrap(variant, CAN_VARIANTS)];
 
+    /// <summary>The label and band colours of can look <paramref name="variant"/>.</summary>
+    public static (Color A, Color B) CanColors(int variant) => CanPalette[Wrap(variant, CAN_VARIANTS)];
+
     public static Material Ball(int variant) => BallLazy.Value[Wrap(variant, BALL_VARIANTS)];
 
     public static Material Platform => PlatformLazy.Value;

@@ -19,6 +19,10 @@ public sealed class TargetVisual : Behaviour
     public bool dented;
     public bool crushed;
 
+    /// <summary>The can's two colours (label and band), for effects tinted like it; none when the look has no such pair.</summary>
+    public Color? colorA;
+    public Color? colorB;
+
     protected override void Awake() => meshRenderer ??= GetBehaviour<MeshRenderer>()!;
 
     /// <summary>A contact of relative speed <paramref name="speed"/>: a hard one dents a can that is still whole.</summary>

@@ -88,6 +88,7 @@ internal sealed class AetherMirror
                     Frequency = d.Frequency,
                     DampingRatio = d.DampingRatio,
                 },
+                PrismaticJoint p => CopyPrismatic(p, map),
                 _ => null,
             };
             if (copy != null)
@@ -119,6 +120,18 @@ internal sealed class AetherMirror
         {
             copy.LimitEnabled = true;
             copy.SetLimits(r.LowerLimit, r.UpperLimit);
+        }
+
+        return copy;
+    }
+
+    private static PrismaticJoint CopyPrismatic(PrismaticJoint p, Dictionary<Body, Body> map)
+    {
+        var copy = new PrismaticJoint(map[p.BodyA], map[p.BodyB], p.LocalAnchorA, p.LocalAnchorB, p.LocalXAxis, false) { ReferenceAngle = p.ReferenceAngle };
+        if (p.LimitEnabled)
+        {
+            copy.LimitEnabled = true;
+            copy.SetLimits(p.LowerLimit, p.UpperLimit);
         }
 
         return copy;

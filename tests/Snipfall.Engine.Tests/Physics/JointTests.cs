@@ -236,4 +236,30 @@ public sealed class JointTests : IDisposable
         _s.Seconds(1f);
         Assert.Equal(1f, platform.Position.Length(), 2);
     }
+
+    [Fact]
+    public void A_slider_lets_its_body_move_only_along_its_axis_between_its_limits_and_never_turn()
+    {
+        var block = _s.Ball(new Vector2(1f, 2f), 0.2f);
+        var slider = block.SceneObject.AddBehaviour<SliderJoint>(j =>
+        {
+            j.Axis = new Vector2(1f, 1f);
+            j.UseLimits = true;
+            j.LowerTranslation = -0.5f;
+            j.UpperTranslation = 1f;
+        });
+        _s.Steps(2);
+
+        block.AddImpulse(new Vector2(3f, 0f), block.Position + new Vector2(0f, 0.2f));
+        _s.Seconds(1f);
+        var moved = block.Position - new Vector2(1f, 2f);
+        var along = Vector2.Normalize(new Vector2(1f, 1f));
+        Assert.True(MathF.Abs(moved.X * along.Y - moved.Y * along.X) < 0.01f, "no sideways play: " + moved);
+        Assert.Equal(0f, block.Rotation, 1);
+        Assert.InRange(slider.Translation, -0.52f, 1.02f);
+
+        block.Velocity = new Vector2(-20f, -20f);
+        _s.Seconds(0.5f);
+        Assert.Equal(-0.5f, slider.Translation, 1);
+    }
 }

@@ -48,6 +48,14 @@ public sealed class LevelFileTests
         { File("{ \"id\": \"p\", \"kind\": \"movingPlatform\", \"position\": [0, 1], \"size\": [1, 0.2], \"steps\": [ { \"action\": \"Move\" } ] }"), "12", "#1 (movingPlatform 'p')", "steps[0].duration", "is missing" },
         { File("{ \"id\": \"p\", \"kind\": \"movingPlatform\", \"position\": [0, 1], \"size\": [1, 0.2], \"steps\": [ { \"action\": \"Move\", \"duration\": 1, \"ease\": \"Wobbly\" } ] }"), "12", "#1 (movingPlatform 'p')", "steps[0].ease", "must name an easing curve" },
         { File("{ \"kind\": \"trigger\", \"position\": [0, 1], \"size\": [1, 1], \"script\": \"nothing\" }"), "12", "#1 (trigger)", "script", "no piece of this file has that id" },
+        { File("{ \"kind\": \"bomb\", \"position\": [0, 1], \"triggerLayers\": [\"ball\", \"wall\"] }"), "12", "#1 (bomb)", "triggerLayers", "must list layer names (default, ball, can, bomb), found the text \"wall\"" },
+        { File("{ \"kind\": \"bomb\", \"position\": [0, 1], \"triggerLayers\": \"ball\" }"), "12", "#1 (bomb)", "triggerLayers", "must be a list of layer names" },
+        { File("{ \"kind\": \"launcher\", \"position\": [0, 1], \"object\": \"rocket\" }"), "12", "#1 (launcher)", "object", "must be one of: ball, crate, bomb; found the text \"rocket\"" },
+        { File("{ \"kind\": \"launcher\", \"position\": [0, 1], \"amount\": 0 }"), "12", "#1 (launcher)", "amount", "must be at least 1, found 0" },
+        { File("{ \"kind\": \"cannon\", \"position\": [0, 1], \"steps\": [ { \"action\": \"Spin\", \"duration\": 1 } ] }"), "12", "#1 (cannon)", "steps[0].action", "must be Wait, Rotate, Move or LocalMove" },
+        { File("{ \"kind\": \"ring\", \"position\": [0, 1], \"extraLinks\": -2 }"), "12", "#1 (ring)", "extraLinks", "must be at least 0, found -2" },
+        { File("{ \"kind\": \"spring\", \"position\": [0, 1], \"width\": 0 }"), "12", "#1 (spring)", "width", "must be above 0, found 0" },
+        { File(Anchor, "{ \"id\": \"c\", \"kind\": \"cannon\", \"position\": [0, 1] }", "{ \"kind\": \"rope\", \"start\": \"top\", \"end\": \"c\" }"), "12", "#3 (rope)", "end", "refers to \"c\", a cannon; it must be one of: anchor, ball" },
     };
 
     [Theory]
@@ -83,6 +91,44 @@ public sealed class LevelFileTests
         var can = level.SceneObject.GetBehaviourInChildren<Target>()!;
         Assert.Equal(20f, Rotations.ZDegrees(can.Transform.Rotation), 3);
         Assert.Equal(PlayfieldLayers.TARGET, can.SceneObject.Layer);
+    }
+
+    [Fact]
+    public void The_active_pieces_read_with_their_defaults_and_build_what_the_fields_say()
+    {
+        using var h = new GameHarness(new HarnessOptions
+        {
+            Levels = LevelFixtures.FromJson((35, File(
+                Anchor,
+                """{ "kind": "cannon", "position": [1, 1], "rotation": -90 }""",
+                """{ "id": "bomb", "kind": "bomb", "position": [-1, 5], "triggerLayers": ["can", "bomb"], "fixed": true }""",
+                """{ "kind": "spring", "position": [0, -1] }""",
+                """{ "id": "bl", "kind": "balloon", "position": [1, 6], "lift": 2 }""",
+                """{ "kind": "launcher", "position": [-1, 2], "object": "crate", "limit": 2, "rotation": 30 }""",
+                """{ "kind": "ring", "position": [0, 7], "repeat": true, "extraLinks": 3 }""",
+                """{ "kind": "ball", "position": [2, 2], "impact": true, "minimumImpulse": 8 }""",
+                """{ "kind": "rope", "start": "bl", "end": "bomb" }""",
+                """{ "kind": "can", "position": [1, 0.26] }"""))),
+        });
+        var level = h.Level!.SceneObject;
+        var cannon = level.GetBehaviourInChildren<Cannon>()!;
+        Assert.Equal((1f, 15f), (cannon.fireDelay, cannon.force));
+        Assert.True(System.Numerics.Vector2.Distance(new(1f, 0f), cannon.ShotDirection()) < 1e-3f, "turned -90 it fires to the right");
+        var bomb = level.GetBehaviourInChildren<Bomb>()!;
+        Assert.Equal((1 << PlayfieldLayers.TARGET) | (1 << PlayfieldLayers.BOMB), bomb.triggerLayers);
+        Assert.Equal((1f, 5f, 0.25f, 0.1f), (bomb.radius, bomb.force, bomb.otherBombTriggerDelay, bomb.otherBombTriggerDelayExtra));
+        Assert.Equal(Snipfall.Engine.Physics.RigidBodyType.Kinematic, bomb.rb.BodyType);
+        var spring = level.GetBehaviourInChildren<Spring>()!;
+        Assert.Equal((0.3f, 1f), (spring.distanceRetracted, spring.distanceExpanded));
+        var balloon = level.GetBehaviourInChildren<Balloon>()!;
+        Assert.Equal(-2f / MechanismPieces.BALLOON_MASS, balloon.rb.GravityScale, 3);
+        var launcher = level.GetBehaviourInChildren<ObjectLauncher>()!;
+        Assert.Equal((5, 15f, 1f, 0.2f, 2, "LaunchedCrate"), (launcher.amount, launcher.force, launcher.delay, launcher.interval, launcher.limit, launcher.prefab!.Name));
+        var ring = level.GetBehaviourInChildren<RepeatAutoRopeAttacher>()!;
+        Assert.Equal((0.4f, 3), (ring.circleCollider.Radius, ring.extraLinks));
+        var impact = level.GetBehaviourInChildren<ImpactForce>()!;
+        Assert.Equal((8f, 5f, 1f, 5f), (impact.minimumImpulse, impact.minSpecialImpulse, impact.radius, impact.force));
+        Assert.Same(balloon.rb, h.Ropes().Single().start);
     }
 
     [Fact]

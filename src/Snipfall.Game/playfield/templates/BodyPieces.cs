@@ -74,6 +74,7 @@ public static class BodyPieces
             v.dentedMeshes = PlayfieldMeshes.DentedCans;
             v.crushedMeshes = PlayfieldMeshes.CrushedCans;
             v.destroyedMaterial = PlayfieldMaterials.CanKnocked(variant);
+            (v.colorA, v.colorB) = PlayfieldMaterials.CanColors(variant);
         });
         return o.AddBehaviour<Target>(t => t.visual = look);
     }

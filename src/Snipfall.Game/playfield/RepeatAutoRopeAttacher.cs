@@ -1,0 +1,79 @@
+using Snipfall.Engine;
+using Snipfall.Engine.Physics;
+using Snipfall.Engine.Tweening;
+
+namespace Snipfall.Game;
+
+/// <summary>
+/// A ring that ties a ball again and again: when the rope it made is cut, the rope's remains fade, and one second of
+/// scaled time later the ring comes back and catches the first ball inside it at once (or the next that enters).
+/// </summary>
+public sealed class RepeatAutoRopeAttacher : AutoRopeAttacher
+{
+    public const float REPEAT_DELAY = 1f;
+    public const float GROW_SECONDS = 0.35f;
+
+    public Rope? rope;
+
+    private static readonly List<Collider> Overlaps = new();
+    private Action<Link>? _onSplit;
+    private Action? _reactivate;
+
+    public override Rope GenerateRope(RigidBody rb)
+    {
+        var made = base.GenerateRope(rb);
+        rope = made;
+        _onSplit ??= Rope_OnSplit;
+        made.OnSplit += _onSplit;
+        return made;
+    }
+
+    public void Rope_OnSplit(Link link)
+    {
+        var cut = rope;
+        if (cut == null)
+        {
+            return;
+        }
+
+        cut.OnSplit -= _onSplit;
+        cut.Disappear();
+        rope = null;
+        Tween.Delay(REPEAT_DELAY, _reactivate ??= Reactivate).SetTarget(this);
+    }
+
+    public void Reactivate()
+    {
+        PlayReactivateAnimation();
+        triggered = false;
+        CheckOverlaps();
+    }
+
+    /// <summary>Re-arms without the animation.</summary>
+    public void Reactivated()
+    {
+        triggered = false;
+        CheckOverlaps();
+    }
+
+    public Tween PlayReactivateAnimation()
+    {
+        visual.SceneObject.SetActive(true);
+        visual.KillTweens();
+        Tween.Kill(visualRenderer);
+        FadeTo(1f, FADE_SECONDS);
+        return visual.ScaleTo(GetVisualScaleFromCollider(), GROW_SECONDS).SetEase(Ease.OutBack);
+    }
+
+    /// <summary>Offers every collider inside the ring to the catch, so a ball that never left is tied again.</summary>
+    public void CheckOverlaps()
+    {
+        PhysicsQueries.OverlapCircle(Transform.Position.ToVector2(), circleCollider.Radius, Overlaps);
+        for (var i = 0; i < Overlaps.Count && !triggered; i++)
+        {
+            CheckForAttachments(Overlaps[i]);
+        }
+
+        Overlaps.Clear();
+    }
+}
