@@ -68,6 +68,6 @@ public sealed class LevelsCommandTests : IDisposable
         var code = new LevelsCommand(output, colour: false).Run([], new HostOptions());
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.True(code == 0, output.ToString());
-        Assert.Equal("levels: 10 valid, 0 invalid", lines[^1]);
+        Assert.Equal("levels: 18 valid, 0 invalid", lines[^1]);
     }
 }

@@ -14,7 +14,9 @@ public sealed class ShippedLevelTests
     /// <summary>
     /// Plans, in steps: "cut:R" swipes across rope R (file order) at its middle; "when:R:B:X:D" waits until ball B
     /// passes x = X moving right (D = 1) or left (-1), then cuts rope R; "at:T" cuts every rope at once when the game
-    /// time reaches T seconds; "all" cuts every rope at once now; "none" does nothing.
+    /// time reaches T seconds; "all" cuts every rope at once now; "wait:F" steps F frames; "pop:N" taps balloon N;
+    /// "ring:X:D" waits until the ball a repeating ring holds passes x = X in direction D, then cuts the ring's rope;
+    /// "none" does nothing.
     /// </summary>
     public static TheoryData<int, string, bool> Plans() => new()
     {
@@ -28,6 +30,14 @@ public sealed class ShippedLevelTests
         { 8, "at:1.6", true }, { 8, "at:2.3", true }, { 8, "all", false }, { 8, "none", false },
         { 9, "cut:0 cut:3", true }, { 9, "cut:0", false }, { 9, "all", false }, { 9, "none", false },
         { 10, "cut:0 cut:2", true }, { 10, "cut:2", false }, { 10, "all", false }, { 10, "none", false },
+        { 31, "cut:1 when:0:0:-1.45:-1", true }, { 31, "cut:1", false }, { 31, "cut:0", false }, { 31, "all", false }, { 31, "none", false },
+        { 11, "cut:1", true }, { 11, "cut:0", false }, { 11, "all", false }, { 11, "none", false },
+        { 2, "cut:1", true }, { 2, "cut:0", false }, { 2, "cut:2", false }, { 2, "all", false }, { 2, "none", false },
+        { 12, "cut:1 when:0:0:-1.05:-1", true }, { 12, "cut:1 when:0:0:-0.9:-1", true }, { 12, "cut:1", false }, { 12, "cut:0", false }, { 12, "all", false }, { 12, "none", false },
+        { 13, "cut:1 wait:300 pop:0", true }, { 13, "cut:1 wait:600 pop:0", true }, { 13, "cut:1 wait:120 pop:0", false }, { 13, "pop:0", false }, { 13, "cut:0", false }, { 13, "all", false }, { 13, "none", false },
+        { 15, "when:0:0:-0.4:1", true }, { 15, "when:0:0:0.4:1", false }, { 15, "all", false }, { 15, "none", false },
+        { 16, "ring:-0.6:-1", true }, { 16, "ring:0.3:-1", false }, { 16, "all", false }, { 16, "none", false },
+        { 17, "cut:1 wait:360 pop:0", true }, { 17, "cut:1 wait:180 pop:0", false }, { 17, "cut:1", false }, { 17, "pop:0", false }, { 17, "all", false }, { 17, "none", false },
     };
 
     [Theory]
@@ -65,6 +75,15 @@ public sealed class ShippedLevelTests
                     break;
                 case "all":
                     h.CutEveryRopeAtOnce();
+                    break;
+                case "wait":
+                    h.Step(Int(p[1]));
+                    break;
+                case "pop":
+                    h.TapAt(h.Level!.SceneObject.GetBehavioursInChildren<Balloon>()[Int(p[1])].Transform.Position.ToVector2());
+                    break;
+                case "ring":
+                    CutRingWhenItsBallPasses(h, Num(p[1]), Num(p[2]));
                     break;
             }
         }
@@ -114,6 +133,32 @@ public sealed class ShippedLevelTests
         }
 
         Assert.Fail($"the ball never passed x = {x}");
+    }
+
+    private static void CutRingWhenItsBallPasses(GameHarness h, float x, float direction)
+    {
+        var ring = h.Level!.SceneObject.GetBehaviourInChildren<RepeatAutoRopeAttacher>()!;
+        float? before = null;
+        for (var i = 0; i < 900; i++)
+        {
+            h.Step();
+            if (ring.rope?.end is not { } held)
+            {
+                before = null;
+                continue;
+            }
+
+            var now = held.Transform.Position.X;
+            if (before is { } b && (direction > 0 ? b < x && now >= x : b > x && now <= x))
+            {
+                h.SwipeAcross(ring.rope);
+                return;
+            }
+
+            before = now;
+        }
+
+        Assert.Fail($"no ball held by the ring passed x = {x}");
     }
 
     private static int Int(string s) => int.Parse(s, CultureInfo.InvariantCulture);
