@@ -1,8 +1,8 @@
 namespace Snipfall.Engine.UI;
 
 /// <summary>
-/// An on/off switch: a click of the button on the same object flips it. <see cref="OnGraphic"/> shows while on and
-/// <see cref="OffGraphic"/> while off; <see cref="ValueChanged"/> tells every change.
+/// An on/off switch: a click of the button on the same object flips it. <see cref="OnGraphic"/> (with what lies under
+/// it) shows while on and <see cref="OffGraphic"/> while off; <see cref="ValueChanged"/> tells every change.
 /// </summary>
 public sealed class UiToggle : Behaviour
 {
@@ -57,14 +57,7 @@ public sealed class UiToggle : Behaviour
 
     private void Refresh()
     {
-        if (OnGraphic != null)
-        {
-            OnGraphic.Enabled = _isOn;
-        }
-
-        if (OffGraphic != null)
-        {
-            OffGraphic.Enabled = !_isOn;
-        }
+        OnGraphic?.SceneObject.SetActive(_isOn);
+        OffGraphic?.SceneObject.SetActive(!_isOn);
     }
 }

@@ -10,7 +10,11 @@ public static class HeaderView
     public static HeaderLevel BuildLevel(UiRect headers)
     {
         var r = ScreenKit.At(headers, "HeaderLevel", new Vector2(560f, 150f), ScreenKit.Top, new Vector2(0f, -ScreenKit.HEADER_ROW));
-        r.SceneObject.AddBehaviour<FadeGroup>(g => g.BlocksInput = false);
+        r.SceneObject.AddBehaviour<FadeGroup>(g =>
+        {
+            g.Alpha = 0f;
+            g.BlocksInput = false;
+        });
         var label = ScreenKit.Title(r, "Label", "LEVEL 1", UiStyle.TextHeading * 1.15f, new Vector2(560f, 150f));
         label.OutlineColor = UiStyle.TextOutline;
         label.OutlineWidth = 7f;

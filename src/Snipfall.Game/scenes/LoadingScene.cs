@@ -43,11 +43,11 @@ public static class LoadingScene
         fill.FillAmount = 0f;
 
         var label = ScreenKit.Title(root, "Label", "LOADING...", 64f, new Vector2(700f, 90f));
-        label.Rect.AnchoredPosition = new Vector2(0f, -300f);
+        label.Rect.AnchoredPosition = new Vector2(0f, -200f);
         label.OutlineColor = UiStyle.TextOutline;
         label.OutlineWidth = 5f;
 
-        var ball = UiFactory.Element(bar, "Ball", new Vector2(150f, 150f), new Vector2(-374f, 80f));
+        var ball = UiFactory.Element(bar, "Ball", new Vector2(150f, 150f), new Vector2(-374f, 100f));
         var model = ball.SceneObject.AddBehaviour<UiModel>(m =>
         {
             m.Mesh = Mesh.Sphere;

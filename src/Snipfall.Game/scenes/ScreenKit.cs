@@ -37,11 +37,14 @@ public static class ScreenKit
         return r;
     }
 
-    /// <summary>A full-screen panel: stretched, with its own fade group, passing touches through where nothing is drawn.</summary>
+    /// <summary>
+    /// A full-screen panel: stretched, with its own fade group, passing touches through where nothing is drawn. It is
+    /// transparent until the director shows it, so that the frame drawn before the director starts shows no screen.
+    /// </summary>
     public static UiRect Panel(UiRect parent, string name)
     {
         var r = UiFactory.Stretched(parent, name);
-        r.SceneObject.AddBehaviour<FadeGroup>();
+        r.SceneObject.AddBehaviour<FadeGroup>(g => g.Alpha = 0f);
         return r;
     }
 

@@ -14,7 +14,7 @@ public static class TutorialView
     /// <summary>The hint bubble and the controller that shows it (on its own root object, which it switches off).</summary>
     public static TutorialController BuildHint(UiRect canvas, Transform? controllerParent)
     {
-        var hint = ScreenKit.At(canvas, "TutorialHint", new Vector2(560f, 260f), ScreenKit.Middle, new Vector2(215f, -90f));
+        var hint = ScreenKit.At(canvas, "TutorialHint", new Vector2(620f, 260f), ScreenKit.Middle, new Vector2(185f, -90f));
         var group = hint.SceneObject.AddBehaviour<FadeGroup>(g =>
         {
             g.Alpha = 0f;
@@ -55,14 +55,15 @@ public static class TutorialView
 
     private static void Bubble(UiRect parent)
     {
-        var bubble = UiFactory.Image(parent, "Bubble", new Vector2(560f, 230f), UiStyle.Paper, radius: UiStyle.RadiusLarge);
+        var bubble = UiFactory.Image(parent, "Bubble", new Vector2(620f, 220f), UiStyle.Paper, radius: UiStyle.RadiusLarge);
         UiStyle.ApplyCard(bubble);
         bubble.PointerTarget = false;
         var icon = UiFactory.Icon(bubble.Rect, "Scissors", UiIcon.Scissors, 150f);
-        icon.Rect.AnchoredPosition = new Vector2(-180f, 0f);
+        icon.Rect.AnchoredPosition = new Vector2(-215f, 0f);
         icon.Transform.LocalEulerAngles = new Vector3(0f, 0f, 200f);
-        var text = UiFactory.Text(bubble.Rect, "Label", "SWIPE TO SNIP\nTHE ROPE!", 58f, UiStyle.Ink, new Vector2(340f, 200f));
-        text.Rect.AnchoredPosition = new Vector2(80f, 0f);
+        var text = UiFactory.Text(bubble.Rect, "Label", "SWIPE TO SNIP\nTHE ROPE!", 56f, UiStyle.Ink, new Vector2(430f, 200f));
+        text.Rect.AnchoredPosition = new Vector2(70f, 0f);
+        text.Wrap = false;
         text.LineSpacing = 1.05f;
     }
 }

@@ -154,6 +154,7 @@ public sealed class HouseAdvert : Behaviour, IAdvertPresenter
         }
 
         _earned = true;
+        SetText(countdownLabel, "");
         SetText(noteLabel, "Reward earned!");
         if (claimButton != null)
         {
@@ -169,7 +170,7 @@ public sealed class HouseAdvert : Behaviour, IAdvertPresenter
         _onClosed = null;
         screen?.SetActive(false);
         Time.TimeScale = _savedTimeScale;
-        Log.Info($"Advert (stand-in) closed: {outcome}");
+        Log.Info($"Advert (stand-in) closed: {outcome} after {_elapsed} s");
         closed?.Invoke(outcome);
     }
 
