@@ -83,7 +83,7 @@ public sealed class Gameplay : UIPanel
     public void OnRestartButton()
     {
         var levels = StaticHelper.levelController;
-        if (levels == null || levels.currentLevel is { } level && level.IsFinished())
+        if (levels == null || levels.currentLevelCompleted || levels.currentLevelFailed || levels.currentLevel is { } level && level.IsFinished())
         {
             return;
         }

@@ -155,10 +155,6 @@ public sealed class GameHarness : IDisposable, ILogSink
         StepSeconds(WIPE + 0.05);
     }
 
-    /// <summary>The screen entered last through the director, the one interactable now (none while switching).</summary>
-    public T? Panel<T>()
-        where T : class => Director.GetPanel<T>();
-
     public void ClearLog() => _log.Clear();
 
     public List<string> Analytics()
