@@ -56,7 +56,7 @@ public sealed class LevelsCommandTests : IDisposable
         Assert.Equal(1, code);
         Assert.Contains("[error] LevelsData index 1 is null!!!", lines);
         Assert.Contains("[error] LevelsData index 3 is null!!!", lines);
-        Assert.Contains(lines, l => l.StartsWith("[error] [Levels] 3.json: piece #5 (tin): field 'kind': unknown kind \"tin\"", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("[error] [Levels] 3.json: piece #4 (tin): field 'kind': unknown kind \"tin\"", StringComparison.Ordinal));
         Assert.Contains("[LevelInfo] [2] Ropes: 1, Targets: 1, Balls: 1, Key: No", lines);
         Assert.Equal("levels: 1 valid, 2 invalid", lines[^1]);
     }

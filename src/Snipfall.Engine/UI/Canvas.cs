@@ -57,6 +57,8 @@ public sealed class Canvas : Behaviour
 
     internal int RegistrySlot { get; set; } = -1;
 
+    internal int LayoutEpochSeen { get; set; }
+
     /// <summary>Screen pixels per reference unit for a view of <paramref name="pixels"/>.</summary>
     public static float ComputeScaleFactor(Vector2 pixels, Vector2 reference, float matchWidthOrHeight)
     {

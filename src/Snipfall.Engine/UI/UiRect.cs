@@ -138,6 +138,16 @@ public sealed class UiRect : Behaviour
         }
     }
 
+    /// <summary>Changes whenever the local rectangle changes (size or pivot), so graphics know to rebuild.</summary>
+    internal int Stamp
+    {
+        get
+        {
+            Refresh();
+            return _stamp;
+        }
+    }
+
     /// <summary>Bumps whenever any rectangle's placement settings change, so that cached layouts know to look again.</summary>
     internal static int LayoutEpoch => Volatile.Read(ref s_layoutEpoch);
 

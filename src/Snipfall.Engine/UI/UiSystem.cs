@@ -2,7 +2,8 @@ namespace Snipfall.Engine.UI;
 
 /// <summary>
 /// The UI of a runtime: its enabled canvases, and the layout pass that runs once per frame after the late
-/// updates, before drawing.
+/// updates, before drawing, and the list of what to draw. <see cref="Install"/> also installs the pointer handling
+/// (<see cref="UiInputSystem"/>).
 /// </summary>
 public sealed class UiSystem : IRuntimeSystem
 {
@@ -10,6 +11,12 @@ public sealed class UiSystem : IRuntimeSystem
     public const int Order = 1_000_000;
 
     private readonly List<Canvas> _canvases = new();
+
+    /// <summary>Set by hosts with notches or by tests; null: the whole view.</summary>
+    public Rect? SafeAreaOverride { get; set; }
+
+    /// <summary>The safe area in screen pixels (the whole view on the desktop).</summary>
+    public Rect SafeArea => SafeAreaOverride ?? new Rect(0f, 0f, Rendering.Screen.Width, Rendering.Screen.Height);
 
     /// <summary>Enabled canvases in the order they were enabled; see <see cref="GetCanvasesInDrawOrder"/>.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -25,6 +32,7 @@ public sealed class UiSystem : IRuntimeSystem
 
         ui = new UiSystem();
         runtime.AddSystem(ui, Order);
+        runtime.AddSystem(new UiInputSystem(ui, runtime), UiInputSystem.Order);
         return ui;
     }
 
@@ -62,12 +70,80 @@ public sealed class UiSystem : IRuntimeSystem
             if (c.IsRootCanvas)
             {
                 c.FitToView();
-                UiLayout.Run(c.Rect);
+                UiLayout.Run(c);
             }
         }
     }
 
     void IRuntimeSystem.EndOfFrame() => UpdateLayout();
+
+    /// <summary>
+    /// What a canvas draws, in order: every enabled graphic and model on an active object, in hierarchy order, with
+    /// the alpha of its fade groups, a button's tint and the screen rectangle its masks clip it to. Invisible items
+    /// (alpha 0) are left out; a group below a faded one that ignores its parents still shows.
+    /// </summary>
+    public void CollectDrawItems(Canvas canvas, List<UiDrawItem> into)
+    {
+        into.Clear();
+        if (canvas.IsActiveAndEnabled)
+        {
+            Collect(canvas.Transform, into, 1f, null, Color.White, default, false);
+        }
+    }
+
+    private static void Collect(Transform t, List<UiDrawItem> into, float alpha, UiGraphic? tintTarget, Color tint, Rect clip, bool clipped)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var list = obj.Behaviours;
+        for (var i = 0; i < list.Count; i++)
+        {
+            switch (list[i])
+            {
+                case FadeGroup g when g.Enabled:
+                    alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+                    break;
+                case UiRectMask m when m.Enabled:
+                {
+                    var r = m.Rect.ScreenRect;
+                    clip = clipped ? Intersect(clip, r) : r;
+                    clipped = true;
+                    break;
+                }
+
+                case UiButton b when b.Enabled && b.TargetGraphic != null:
+                    tintTarget = b.TargetGraphic;
+                    tint = b.CurrentTint;
+                    break;
+            }
+        }
+
+        for (var i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if ((b is UiGraphic or UiModel) && b.IsActiveAndEnabled && alpha > 0.001f)
+            {
+                into.Add(new UiDrawItem(b, alpha, b == tintTarget ? tint : Color.White, clip, clipped));
+            }
+        }
+
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Collect(children[i], into, alpha, tintTarget, tint, clip, clipped);
+        }
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        var min = System.Numerics.Vector2.Max(a.Min, b.Min);
+        var max = System.Numerics.Vector2.Max(min, System.Numerics.Vector2.Min(a.Max, b.Max));
+        return Rect.FromMinMax(min, max);
+    }
 
     internal void Add(Canvas canvas)
     {

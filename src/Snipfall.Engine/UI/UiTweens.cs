@@ -10,6 +10,17 @@ public static class UiTweens
     public static Tween FadeTo(this FadeGroup group, float alpha, float duration) =>
         Tween.To(() => group.Alpha, a => group.Alpha = a, alpha, duration).SetTarget(group);
 
+    /// <summary>Fades a graphic's own alpha (its colour's).</summary>
+    public static Tween FadeTo(this UiGraphic graphic, float alpha, float duration) =>
+        Tween.To(() => graphic.Alpha, a => graphic.Alpha = a, alpha, duration).SetTarget(graphic);
+
+    public static Tween ColorTo(this UiGraphic graphic, Color color, float duration) =>
+        Tween.To(() => graphic.Color, c => graphic.Color = c, color, duration).SetTarget(graphic);
+
+    /// <summary>Runs an image's fill amount to <paramref name="amount"/> (0..1).</summary>
+    public static Tween FillTo(this UiImage image, float amount, float duration) =>
+        Tween.To(() => image.FillAmount, f => image.FillAmount = f, amount, duration).SetTarget(image);
+
     public static Tween AnchorPosTo(this UiRect rect, Vector2 position, float duration) =>
         Tween.To(() => rect.AnchoredPosition, p => rect.AnchoredPosition = p, position, duration).SetTarget(rect);
 

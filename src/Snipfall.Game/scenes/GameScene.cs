@@ -61,10 +61,28 @@ public static class GameScene
             sounds?.AddMusicSource(playfield.CameraController.cam.SceneObject);
         }
 
-        // After every wake and before the first frame, when the level controller builds its first level.
+        // After every wake and before the first frame, when the level controller builds its first level. The level
+        // is shown at its place in the play order, as a player reaches it (the tutorial hand only on the first).
         if (settings.FirstLevelId is { } id)
         {
             levelController.data.currentLevelId = id;
+            var place = PlaceInPlayOrder(levelController, id);
+            if (place >= 0)
+            {
+                levelController.data.levelIndex = place;
+            }
         }
+    }
+
+    private static int PlaceInPlayOrder(LevelController levels, int id)
+    {
+        var tutorial = Array.IndexOf(levels.tutorialLevelIds, id);
+        if (tutorial >= 0)
+        {
+            return tutorial;
+        }
+
+        var starting = Array.IndexOf(levels.startingLevelIds, id);
+        return starting >= 0 ? levels.tutorialLevelIds.Length + starting : -1;
     }
 }

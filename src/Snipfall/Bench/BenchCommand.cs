@@ -35,6 +35,7 @@ public sealed class BenchCommand : ICommand
         new RuntimeBench(),
         new PhysicsBench(),
         new AudioBench(),
+        new UiBench(),
         new GameBench(),
     ];
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Snipfall.Engine;
 using Snipfall.Engine.Audio;
 using Snipfall.Engine.Rendering;
+using Snipfall.Engine.UI;
 using Rl = Raylib_cs;
 
 namespace Snipfall.Desktop;
@@ -60,6 +61,7 @@ public static class DesktopHost
 
             var input = new RaylibInputSource();
             runtime = Boot.CreateRuntime(options, headless: false, input, run.FixedTime ? new FixedClock() : null);
+            runtime.SystemLanguage = SystemInfo.DetectLanguageName();
             runtime.ContinueOnCallbackError = true;
             audio = new RaylibAudioBackend();
             AudioSystem.Install(runtime, audio);
@@ -105,6 +107,7 @@ public static class DesktopHost
                 }
 
                 runtime.Frame();
+                renderer.PrepareFrame(runtime, target.Texture.Width, target.Texture.Height);
                 Rl.Raylib.BeginTextureMode(target);
                 renderer.Render(runtime, target.Texture.Width, target.Texture.Height);
                 Rl.Raylib.EndTextureMode();

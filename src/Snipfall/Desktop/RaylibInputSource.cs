@@ -13,6 +13,8 @@ internal sealed class RaylibInputSource : IInputSource
 {
     private static readonly (KeyCode Key, Rl.KeyboardKey Raylib)[] Keys = BuildKeys();
 
+    // Keys pressed since the last poll, by raylib key code: a tap shorter than a frame is down in no poll.
+    private readonly bool[] _pressed = new bool[512];
     private bool _pressStartedInside;
     private bool _wasDown;
 
@@ -35,9 +37,20 @@ internal sealed class RaylibInputSource : IInputSource
 
         state.PointerPosition = RaylibFrame.WindowToView(mouse, Box);
         state.PointerHeld = down && _pressStartedInside;
+        for (var k = Rl.Raylib.GetKeyPressed(); k > 0; k = Rl.Raylib.GetKeyPressed())
+        {
+            if (k < _pressed.Length)
+            {
+                _pressed[k] = true;
+            }
+        }
+
+        // A key pressed and released within one frame counts as held for that frame, so that its press is seen.
         for (var i = 0; i < Keys.Length; i++)
         {
-            state.SetKey(Keys[i].Key, Rl.Raylib.IsKeyDown(Keys[i].Raylib));
+            var code = (int)Keys[i].Raylib;
+            state.SetKey(Keys[i].Key, Rl.Raylib.IsKeyDown(Keys[i].Raylib) || _pressed[code]);
+            _pressed[code] = false;
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Snipfall.Desktop.Ui;
 using Snipfall.Engine;
 using Snipfall.Engine.Rendering;
 using Rl = Raylib_cs;
@@ -10,7 +11,7 @@ namespace Snipfall.Desktop;
 /// background gradient), opaque meshes with the lit shader, opaque line strips, then everything see-through from
 /// far to near (sorting order first). Window thread only; steady frames allocate nothing.
 /// </summary>
-internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
+internal sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
 {
     private readonly GpuResources _res = new();
     private readonly ImmediateGeometry _immediate;
@@ -30,6 +31,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     public RaylibRenderer()
     {
         _immediate = new ImmediateGeometry(_res);
+        _ui = new UiCanvasRenderer(_res);
         _material = Rl.Raylib.LoadMaterialDefault();
         _shader = Rl.Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
         _lit = Rl.Raylib.IsShaderValid(_shader);
@@ -60,7 +62,6 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (_cameras.Count == 0)
         {
             Rl.Raylib.ClearBackground(Rl.Color.Black);
-            return;
         }
 
         for (var i = 0; i < _cameras.Count; i++)
@@ -69,10 +70,12 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         SetBlend(Blend.Alpha);
+        _ui.Draw(null, width, height);
     }
 
     public void Dispose()
     {
+        _ui.Dispose();
         _res.Dispose();
         if (_lit)
         {
@@ -97,6 +100,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                 break;
         }
 
+        _ui.Draw(cam, width, height);
         var t = cam.Transform;
         var camPos = t.Position;
         Rl.Rlgl.SetClipPlanes(Math.Max(cam.NearClip, 0.001f), Math.Max(cam.FarClip, cam.NearClip + 0.01f));

@@ -8,5 +8,6 @@ public static class DemoScenes
     public static void Register(Runtime runtime)
     {
         runtime.RegisterScene(PhysicsDemoScene.Name, PhysicsDemoScene.Build);
+        runtime.RegisterScene(UiDemoScene.Name, UiDemoScene.Build);
     }
 }

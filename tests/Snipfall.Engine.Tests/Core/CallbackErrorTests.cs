@@ -40,8 +40,10 @@ public sealed class CallbackErrorTests : IDisposable
             Tween.Delay(0.01f, () => throw new InvalidOperationException("tween boom"));
             _rt.Frames(3);
             Assert.Equal(3, counter.Updates);
-            Assert.Contains(sink.Lines, l => l.Contains("Update of Faulty on 'f' failed"));
-            Assert.Contains(sink.Lines, l => l.Contains("tween boom"));
+            // Other tests log from other threads meanwhile: read a copy.
+            var lines = sink.Snapshot();
+            Assert.Contains(lines, l => l.Contains("Update of Faulty on 'f' failed"));
+            Assert.Contains(lines, l => l.Contains("tween boom"));
         }
         finally
         {
@@ -51,7 +53,15 @@ public sealed class CallbackErrorTests : IDisposable
 
     private sealed class ListSink : ILogSink
     {
-        public readonly List<string> Lines = new();
+        private readonly List<string> Lines = new();
+
+        public string[] Snapshot()
+        {
+            lock (Lines)
+            {
+                return Lines.ToArray();
+            }
+        }
 
         public void Write(LogLevel level, string message)
         {
