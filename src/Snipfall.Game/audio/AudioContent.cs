@@ -215,6 +215,9 @@ public sealed class AudioContent
     {
         foreach (var (name, effect) in effects)
         {
+            // The effects are shared by every game scene built from this content, and a new runtime starts its
+            // clock again: timers left from an earlier runtime would hold a fresh scene's sounds back.
+            effect.OnEnable();
             audio.SetEffect(name, effect);
         }
     }

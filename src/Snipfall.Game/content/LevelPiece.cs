@@ -23,7 +23,7 @@ public sealed class LevelPiece
 
     public string? Id { get; }
 
-    /// <summary>How errors name the piece: "#3 (ball 'left')".</summary>
+    /// <summary>How errors name the piece: "#3 (ball 'left')", its index in the file's piece list (from 0).</summary>
     public string Label => Describe(Index, Kind.Name, Id);
 
     /// <summary>The name its scene object gets.</summary>

@@ -1,0 +1,138 @@
+using Snipfall.Engine;
+
+namespace Snipfall.Game.Tests;
+
+[Collection("Game")]
+public sealed class LevelFileTests
+{
+    private const string Anchor = """{ "id": "top", "kind": "anchor", "position": [0, 3] }""";
+    private const string Ball = """{ "id": "ball", "kind": "ball", "position": [0, 1.5] }""";
+
+    private static string File(params string[] pieces) => "{ \"pieces\": [" + string.Join(",", pieces) + "] }";
+
+    private static List<LevelLoadError> Read(string text, string name = "12")
+    {
+        var errors = new List<LevelLoadError>();
+        var level = LevelFileReader.Read(name + ".json", name, text, errors);
+        Assert.Equal(errors.Count == 0, level != null);
+        return errors;
+    }
+
+    public static TheoryData<string, string, string?, string?, string> Broken() => new()
+    {
+        // file text, file name, the piece named, the field named, part of the message
+        { "{ \"pieces\": [ { \"kind\": \"ball\", ", "12", null, null, "not valid JSON at line 1" },
+        { "[]", "12", null, null, "one JSON object" },
+        { "{ \"pieces\": [], \"camera\": 3 }", "12", null, "camera", "unknown field of a level file" },
+        { "{ \"camOffset\": \"far\", \"pieces\": [] }", "12", null, "camOffset", "must be a number, found the text \"far\"" },
+        { "{ }", "12", null, "pieces", "is missing" },
+        { File(Anchor), "twelve", null, null, "must be the level id" },
+        { File("{ \"kind\": \"tin\", \"position\": [0, 0] }"), "12", "#0 (tin)", "kind", "unknown kind \"tin\"; known kinds: anchor, ball" },
+        { File(Anchor, "{ \"id\": \"b\", \"position\": [0, 0] }"), "12", "#1 (piece 'b')", "kind", "is missing" },
+        { File("{ \"kind\": \"ball\", \"position\": [0, 1], \"colour\": 3 }"), "12", "#0 (ball)", "colour", "unknown field of a ball; its fields are: position, radius, mass, variant" },
+        { File("{ \"kind\": \"ball\" }"), "12", "#0 (ball)", "position", "is missing: a ball needs its position" },
+        { File("{ \"kind\": \"ball\", \"position\": [0] }"), "12", "#0 (ball)", "position", "must be a pair of numbers [x, y], found a list of 1" },
+        { File("{ \"kind\": \"ball\", \"position\": [0, 1], \"radius\": \"big\" }"), "12", "#0 (ball)", "radius", "must be a number, found the text \"big\"" },
+        { File("{ \"kind\": \"ball\", \"position\": [0, 1], \"radius\": -0.2 }"), "12", "#0 (ball)", "radius", "must be above 0, found -0.2" },
+        { File("{ \"kind\": \"can\", \"position\": [0, 1], \"variant\": 1.5 }"), "12", "#0 (can)", "variant", "must be a whole number, found the number 1.5" },
+        { File("{ \"kind\": \"platform\", \"position\": [0, 1], \"size\": [2, 0] }"), "12", "#0 (platform)", "size", "both numbers must be above 0" },
+        { File("{ \"kind\": \"plank\", \"position\": [0, 1], \"size\": [2, 0.1], \"pivot\": \"yes\" }"), "12", "#0 (plank)", "pivot", "must be true or false" },
+        { File("{ \"kind\": \"polygon\", \"points\": [[0, 0], [1, 0]], \"position\": [0, 0] }"), "12", "#0 (polygon)", "points", "needs at least 3 points, found 2" },
+        { File(Anchor, Ball, "{ \"kind\": \"rope\", \"start\": \"top\" }"), "12", "#2 (rope)", "end", "is missing: a rope needs its end" },
+        { File(Anchor, Ball, "{ \"kind\": \"rope\", \"start\": \"top\", \"end\": \"bal\" }"), "12", "#2 (rope)", "end", "refers to \"bal\", but no piece of this file has that id" },
+        { File(Anchor, "{ \"id\": \"k\", \"kind\": \"key\", \"position\": [1, 1] }", "{ \"kind\": \"rope\", \"start\": \"top\", \"end\": \"k\" }"), "12", "#2 (rope)", "end", "refers to \"k\", a key; it must be one of: anchor, ball" },
+        { File(Anchor, "{ \"kind\": \"rope\", \"start\": \"top\", \"end\": \"top\" }"), "12", "#1 (rope)", "end", "is the same piece as its start" },
+        { File(Anchor, Ball.Replace("\"ball\", \"kind\"", "\"top\", \"kind\"")), "12", "#1 (ball 'top')", "id", "\"top\" is already the id of piece #0 (anchor 'top')" },
+        { File(Anchor, "{ \"kind\": \"rope\", \"start\": \"top\", \"end\": \"top2\", \"extraLinks\": -1 }"), "12", "#1 (rope)", "extraLinks", "must be at least 0, found -1" },
+        { File("{ \"id\": \"p\", \"kind\": \"movingPlatform\", \"position\": [0, 1], \"size\": [1, 0.2], \"steps\": [ { \"action\": \"Jump\", \"duration\": 1 } ] }"), "12", "#0 (movingPlatform 'p')", "steps[0].action", "must be Wait, Rotate, Move or LocalMove" },
+        { File("{ \"id\": \"p\", \"kind\": \"movingPlatform\", \"position\": [0, 1], \"size\": [1, 0.2], \"steps\": [ { \"action\": \"Move\" } ] }"), "12", "#0 (movingPlatform 'p')", "steps[0].duration", "is missing" },
+        { File("{ \"id\": \"p\", \"kind\": \"movingPlatform\", \"position\": [0, 1], \"size\": [1, 0.2], \"steps\": [ { \"action\": \"Move\", \"duration\": 1, \"ease\": \"Wobbly\" } ] }"), "12", "#0 (movingPlatform 'p')", "steps[0].ease", "must name an easing curve" },
+        { File("{ \"kind\": \"trigger\", \"position\": [0, 1], \"size\": [1, 1], \"script\": \"nothing\" }"), "12", "#0 (trigger)", "script", "no piece of this file has that id" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Broken))]
+    public void Every_fault_names_the_file_the_piece_and_the_field(string text, string name, string? piece, string? field, string message)
+    {
+        var errors = Read(text, name);
+
+        var match = errors.FirstOrDefault(e => e.Piece == piece && e.Field == field && e.Message.Contains(message, StringComparison.Ordinal));
+        Assert.True(match != null, "got: " + string.Join(" | ", errors));
+        Assert.Equal(name + ".json", match.File);
+        Assert.StartsWith(name + ".json", match.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_good_file_reads_with_its_defaults_and_builds_its_pieces_in_place()
+    {
+        var errors = Read(File(Anchor, Ball, """{ "kind": "rope", "start": "top", "end": "ball" }""", """{ "kind": "can", "position": [1, 0.26] }""", """{ "kind": "key", "position": [-1, 1] }"""));
+        Assert.Empty(errors);
+
+        using var h = new GameHarness(new HarnessOptions
+        {
+            Levels = LevelFixtures.FromJson((35, File(Anchor, Ball, """{ "kind": "rope", "start": "top", "end": "ball", "extraLinks": 2 }""", """{ "kind": "can", "position": [1, 0.26], "rotation": 20 }"""))),
+        });
+        var level = h.Level!;
+        Assert.Equal("35", level.Name);
+        Assert.Equal(System.Numerics.Vector3.Zero, level.Transform.LocalPosition);
+        var rope = h.Ropes().Single();
+        Assert.Equal("top", rope.start!.Name);
+        Assert.Equal("ball", rope.end!.Name);
+        Assert.Equal(2, rope.extraLinks);
+        Assert.Equal(9, rope.links.Count);
+        var can = level.SceneObject.GetBehaviourInChildren<Target>()!;
+        Assert.Equal(20f, Rotations.ZDegrees(can.Transform.Rotation), 3);
+        Assert.Equal(PlayfieldLayers.TARGET, can.SceneObject.Layer);
+    }
+
+    [Fact]
+    public void A_folder_keeps_the_order_files_entries_and_leaves_broken_or_missing_levels_empty()
+    {
+        var dir = Directory.CreateTempSubdirectory("snipfall-order-").FullName;
+        try
+        {
+            var good = File(Anchor, Ball, """{ "kind": "rope", "start": "top", "end": "ball" }""", """{ "kind": "can", "position": [1, 0.26] }""", """{ "kind": "key", "position": [-1, 1] }""");
+            System.IO.File.WriteAllText(Path.Combine(dir, "order.json"), """{ "levels": [4, null, 2, 9, 2, "x"] }""");
+            System.IO.File.WriteAllText(Path.Combine(dir, "4.json"), good);
+            System.IO.File.WriteAllText(Path.Combine(dir, "2.json"), good);
+            System.IO.File.WriteAllText(Path.Combine(dir, "7.json"), good);
+            System.IO.File.WriteAllText(Path.Combine(dir, "9.json"), good.Replace("\"can\"", "\"cane\""));
+
+            var lib = LevelLibrary.LoadFolder(dir, log: false);
+
+            Assert.Equal(["4", null, "2", null, null, null, "7"], lib.Templates.Select(t => t?.Name));
+            Assert.Equal(["9.json"], lib.InvalidFiles);
+            Assert.Contains(lib.Errors, e => e.File == "9.json" && e.Field == "kind");
+            Assert.Contains(lib.Errors, e => e.File == "order.json" && e.Field == "levels[4]" && e.Message.Contains("a second time", StringComparison.Ordinal));
+            Assert.Contains(lib.Errors, e => e.File == "order.json" && e.Field == "levels[5]");
+            Assert.DoesNotContain(lib.Errors, e => e.Field == "levels[3]");
+            Assert.Contains(lib.Warnings, w => w.StartsWith("7.json is not listed", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_format_notes_describe_every_kind_and_every_field()
+    {
+        var readme = System.IO.File.ReadAllText(TestContent.PathOf("levels/README.md"));
+        foreach (var kind in LevelPieceKinds.All)
+        {
+            var at = readme.IndexOf("### " + kind.Name, StringComparison.Ordinal);
+            Assert.True(at >= 0, "no section for " + kind.Name);
+            var end = readme.IndexOf("\n### ", at + 4, StringComparison.Ordinal);
+            var section = end < 0 ? readme[at..] : readme[at..end];
+            foreach (var field in kind.Fields)
+            {
+                Assert.Contains("`" + field.Name + "`", section);
+            }
+        }
+
+        foreach (var field in LevelPieceKinds.StepFields)
+        {
+            Assert.Contains("`" + field.Name + "`", readme);
+        }
+    }
+}
