@@ -25,13 +25,14 @@ public static class MainMenuView
 
         menu.logo = LogoView.Build(root, new Vector2(0f, -600f)).SceneObject;
 
-        var pulse = ScreenKit.At(root, "PlayPulse", new Vector2(620f, 210f), ScreenKit.Top, new Vector2(0f, -930f));
+        // At the foot of the screen, over the ground: the ropes hang higher, and the first swipe at them must reach them.
+        var pulse = ScreenKit.At(root, "PlayPulse", new Vector2(480f, 170f), ScreenKit.Bottom, new Vector2(0f, 125f));
         pulse.SceneObject.AddBehaviour<PressMeAnimation>(p =>
         {
             p.delay = 1.2f;
             p.maxScale = 1.06f;
         });
-        var play = ScreenKit.Pill(pulse, "PlayButton", new Vector2(600f, 200f), UiStyle.Play, "PLAY", UiIcon.Play, menu.OnStartButton, 100f);
+        var play = ScreenKit.Pill(pulse, "PlayButton", new Vector2(460f, 160f), UiStyle.Play, "PLAY", UiIcon.Play, menu.OnStartButton, 84f);
         play.Box().AnchoredPosition = Vector2.Zero;
 
         var gear = ScreenKit.Round(root, "SettingsButton", 150f, UiStyle.Primary, UiIcon.Gear, menu.OnSettingsButton);

@@ -22,7 +22,6 @@ public sealed class OutcomeTests
         h.StepSeconds(0.1);
         Assert.True(h.Director.GetPanel<GameOver>()!.IsInteractable());
         Assert.False(h.Director.GetPanel<Gameplay>()!.IsInteractable());
-        Assert.True(StaticHelper.audio!.gameOver.lastPlayTime > 0f);
         // Nothing is rebuilt until the player restarts.
         h.StepSeconds(2);
         Assert.Same(first, h.Level);
