@@ -13,7 +13,7 @@ public sealed class PlayLoopTests
         new(new HarnessOptions { Levels = LevelFixtures.Ids(35, 36, 34, 3, 5, 6, 7, 8, 9, 10), Configure = configure });
 
     /// <summary>A touch in the middle of the playfield, where no button is.</summary>
-    private static void TouchPlayfield(GameHarness h) => h.Tap(new Vector2(0.3f, 0f));
+    private static void TouchPlayfield(GameHarness h) => h.Tap(new Vector2(0.3f, 2.5f));
 
     [Fact]
     public void The_first_touch_leaves_the_menu_for_play_with_the_level_header_and_the_restart_button()
