@@ -140,6 +140,7 @@ public sealed class HouseAdvert : Behaviour, IAdvertPresenter
         {
             _closable = true;
             SetCloseVisible(true);
+            SetText(noteLabel, "You can close this now");
         }
 
         if (left > 0f || _earned)

@@ -52,7 +52,7 @@ public sealed class MenuBench : IBenchSuite
         runtime.LoadScene(GameScene.Name);
         host.Step();
         var ui = runtime.GetSystem<UiSystem>() ?? throw new InvalidOperationException("the game scene has no UI");
-        Console.Error.WriteLine($"bench menu: level {StaticHelper.levelController?.GetCurrentLevelId()} behind the menu, {StaticHelper.gameController?.linksParent?.ChildCount} rope links");
+        Console.Error.WriteLine($"bench menu: level {StaticHelper.levelController?.GetCurrentLevelId()} behind the main menu");
         if (StaticHelper.uiDirector?.GetPanel<MainMenu>() is not { } menu)
         {
             throw new InvalidOperationException("the game scene has no main menu");
