@@ -85,7 +85,7 @@ public sealed class HouseAdvert : Behaviour, IAdvertPresenter
             return;
         }
 
-        Finish(_earned ? AdvertOutcome.Completed : _request.kind == AdvertKind.Interstitial ? AdvertOutcome.Completed : AdvertOutcome.ClosedEarly);
+        Finish(_earned || _request.kind == AdvertKind.Interstitial ? AdvertOutcome.Completed : AdvertOutcome.ClosedEarly);
     }
 
     public void OnClaimButton()
