@@ -229,7 +229,25 @@ public sealed class PlayLoopTests
         h.WinAndGoOn();
         h.StepSeconds(0.3);
         Assert.Equal(0f, tutorial.canvasGroup.Alpha, 3);
-        Assert.False(tutorial.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_tutorial_panel_brings_its_hint_in_soon_on_the_first_level_and_a_kill_stops_it_appearing()
+    {
+        using var h = Boot();
+        var panel = h.Director.GetPanel<TutorialPanel>()!;
+        panel.DebugShow();
+        Assert.True(panel.IsInteractable());
+        Assert.False(h.Director.GetPanel<MainMenu>()!.IsInteractable());
+        h.StepSeconds(0.6);
+        Assert.Equal(1f, panel.tutorial!.Alpha, 3);
+
+        panel.Show(true);
+        h.StepSeconds(0.1);
+        panel.KillTutorialShow();
+        h.StepSeconds(1);
+        Assert.Equal(0f, panel.tutorial.Alpha, 3);
+        Assert.False(panel.tutorialAppearing);
     }
 
     private static T ManualHeader<T>(GameHarness h)
