@@ -29,7 +29,7 @@ public static class Boot
     /// <summary>The host that playing runs: the desktop window.</summary>
     public static WindowHost Window { get; set; } = static (options, setup) => DesktopHost.Run(options, setup);
 
-    /// <summary>Builds the first scene of a play session: the game, once the publisher services have started.</summary>
+    /// <summary>Builds the first scene of a play session: the loading scene, which loads the game once the publisher services have started.</summary>
     public static void LoadStartScene(Runtime runtime)
     {
         DemoScenes.Register(runtime);

@@ -75,7 +75,7 @@ internal static class MeshFactory
         }
 
         segments = Math.Max(segments, 3);
-        var b = new Builder();
+        var b = new MeshBuilder();
         Span<float> v = stackalloc float[profile.Length];
         var total = 0f;
         v[0] = 0f;
@@ -121,7 +121,7 @@ internal static class MeshFactory
     public static Mesh Box(Vector3 size)
     {
         var h = size / 2f;
-        var b = new Builder();
+        var b = new MeshBuilder();
         Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
         foreach (var n in axes)
         {
@@ -150,7 +150,7 @@ internal static class MeshFactory
         radius = Math.Clamp(radius, 0f, MathF.Min(h.X, MathF.Min(h.Y, h.Z)));
         cornerSegments = Math.Max(cornerSegments, 1);
         var inner = h - new Vector3(radius);
-        var b = new Builder();
+        var b = new MeshBuilder();
         Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
         var grid = new float[2 * (cornerSegments + 1)];
         for (var k = 0; k <= cornerSegments; k++)
@@ -203,7 +203,7 @@ internal static class MeshFactory
 
     public static Mesh Quad(float width, float height)
     {
-        var b = new Builder();
+        var b = new MeshBuilder();
         var n = -Vector3.UnitZ;
         var w = width / 2f;
         var hh = height / 2f;
@@ -224,48 +224,5 @@ internal static class MeshFactory
         t1 = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
         t2 = Vector3.Cross(n, t1);
         t1 = Vector3.Cross(t2, n);
-    }
-
-    private sealed class Builder
-    {
-        private readonly List<Vector3> _v = new();
-        private readonly List<Vector3> _n = new();
-        private readonly List<Vector2> _uv = new();
-        private readonly List<int> _tris = new();
-
-        public int Count => _v.Count;
-
-        public int Vertex(Vector3 position, Vector3 normal, Vector2 uv)
-        {
-            _v.Add(position);
-            _n.Add(normal.NormalizedOrZero());
-            _uv.Add(uv);
-            return _v.Count - 1;
-        }
-
-        /// <summary>Adds the triangle facing the way its normals point; slivers of no area are dropped.</summary>
-        public void Triangle(int i0, int i1, int i2)
-        {
-            var a = _v[i0];
-            var face = Vector3.Cross(_v[i2] - a, _v[i1] - a);
-            if (face.LengthSquared() < 1e-14f)
-            {
-                return;
-            }
-
-            _tris.Add(i0);
-            if (Vector3.Dot(face, _n[i0] + _n[i1] + _n[i2]) >= 0f)
-            {
-                _tris.Add(i1);
-                _tris.Add(i2);
-            }
-            else
-            {
-                _tris.Add(i2);
-                _tris.Add(i1);
-            }
-        }
-
-        public Mesh Build(string name) => Mesh.FromBuilder(name, _v, _n, _uv, _tris);
     }
 }

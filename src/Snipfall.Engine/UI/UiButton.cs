@@ -55,6 +55,9 @@ public sealed class UiButton : Behaviour, IPointerDownHandler, IPointerUpHandler
         return interactable;
     }
 
+    /// <summary>Forgets every handler of <see cref="Clicked"/>, for code that rewires a button.</summary>
+    public void RemoveAllClickListeners() => Clicked = null;
+
     /// <summary>Clicks the button as the pointer would (keyboard shortcuts, tests).</summary>
     public void Click()
     {

@@ -22,6 +22,10 @@ internal static class UiIcons
     private static readonly Color WoodLight = Color.FromBytes(226, 134, 66);
     private static readonly Color Steel = Color.FromBytes(190, 202, 216);
     private static readonly Color Ink = Color.FromBytes(70, 44, 28);
+    private static readonly Color StarRim = Color.FromBytes(196, 204, 228);
+    private static readonly Color StarPale = Color.FromBytes(232, 237, 250);
+    private static readonly Color SteelLight = Color.FromBytes(226, 234, 244);
+    private static readonly Color HandleRed = Color.FromBytes(255, 92, 110);
 
     public static void Draw(UiPainter painter, UiIcon icon, Rect box, Color tint, bool monochrome)
     {
@@ -47,6 +51,9 @@ internal static class UiIcons
             case UiIcon.Plus: Plus(pen); break;
             case UiIcon.Video: Video(pen); break;
             case UiIcon.Info: Info(pen); break;
+            case UiIcon.StarEmpty: StarEmpty(pen); break;
+            case UiIcon.Scissors: Scissors(pen); break;
+            case UiIcon.Bug: Bug(pen); break;
         }
     }
 
@@ -248,6 +255,45 @@ internal static class UiIcons
     {
         p.Circle(new Vector2(0f, 0.62f), 0.17f);
         p.Capsule(new Vector2(0f, 0.22f), new Vector2(0f, -0.72f), 0.3f);
+    }
+
+    private static void StarEmpty(Pen p)
+    {
+        p.Color(StarRim);
+        StarShape(p, new Vector2(0f, -0.06f), 1f, 0.5f);
+        p.Color(StarPale);
+        StarShape(p, Vector2.Zero, 0.86f, 0.43f);
+    }
+
+    private static void Scissors(Pen p)
+    {
+        p.Rotation = MathF.PI * 0.25f;
+        // Blades: long tapering wedges crossing at the screw.
+        p.Color(Steel);
+        p.Rounded(stackalloc[] { new Vector2(-0.1f, -0.16f), new Vector2(0.98f, 0.3f), new Vector2(-0.02f, 0.1f) }, 0.04f, Vector2.Zero);
+        p.Color(SteelLight);
+        p.Rounded(stackalloc[] { new Vector2(-0.1f, 0.16f), new Vector2(-0.02f, -0.1f), new Vector2(0.98f, -0.3f) }, 0.04f, Vector2.Zero);
+        p.Color(HandleRed);
+        p.Capsule(new Vector2(-0.08f, 0.04f), new Vector2(-0.38f, 0.22f), 0.16f);
+        p.Capsule(new Vector2(-0.08f, -0.04f), new Vector2(-0.38f, -0.22f), 0.16f);
+        p.Ring(new Vector2(-0.62f, 0.34f), 0.3f, 0.13f);
+        p.Ring(new Vector2(-0.62f, -0.34f), 0.3f, 0.13f);
+        p.Color(Ink);
+        p.Circle(Vector2.Zero, 0.08f);
+    }
+
+    private static void Bug(Pen p)
+    {
+        p.Capsule(new Vector2(-0.62f, 0.3f), new Vector2(-0.85f, 0.5f), 0.1f);
+        p.Capsule(new Vector2(0.62f, 0.3f), new Vector2(0.85f, 0.5f), 0.1f);
+        p.Capsule(new Vector2(-0.6f, -0.05f), new Vector2(-0.92f, -0.05f), 0.1f);
+        p.Capsule(new Vector2(0.6f, -0.05f), new Vector2(0.92f, -0.05f), 0.1f);
+        p.Capsule(new Vector2(-0.55f, -0.38f), new Vector2(-0.8f, -0.62f), 0.1f);
+        p.Capsule(new Vector2(0.55f, -0.38f), new Vector2(0.8f, -0.62f), 0.1f);
+        p.Capsule(new Vector2(-0.18f, 0.62f), new Vector2(-0.34f, 0.9f), 0.09f);
+        p.Capsule(new Vector2(0.18f, 0.62f), new Vector2(0.34f, 0.9f), 0.09f);
+        p.Circle(new Vector2(0f, 0.44f), 0.3f);
+        p.RoundRect(-0.58f, -0.78f, 0.58f, 0.3f, 0.56f);
     }
 
     private static void Sparkle(Pen p, Vector2 c, float r)

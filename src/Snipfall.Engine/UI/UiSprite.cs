@@ -26,6 +26,15 @@ public enum UiIcon
     Plus,
     Video,
     Info,
+
+    /// <summary>A star not earned: pale, with a soft rim.</summary>
+    StarEmpty,
+
+    /// <summary>Open scissors with round handles.</summary>
+    Scissors,
+
+    /// <summary>A small beetle: development tools.</summary>
+    Bug,
 }
 
 /// <summary>

@@ -23,7 +23,7 @@ public sealed class LevelPiece
 
     public string? Id { get; }
 
-    /// <summary>How errors name the piece: "#3 (ball 'left')", counting the file's pieces from 1.</summary>
+    /// <summary>How errors name the piece: "#3 (ball 'left')", its index in the file's piece list (from 0).</summary>
     public string Label => Describe(Index, Kind.Name, Id);
 
     /// <summary>The name its scene object gets.</summary>
@@ -31,7 +31,7 @@ public sealed class LevelPiece
 
     public static string Describe(int index, string? kind, string? id)
     {
-        var text = "#" + (index + 1).ToString(CultureInfo.InvariantCulture);
+        var text = "#" + index.ToString(CultureInfo.InvariantCulture);
         if (kind != null || id != null)
         {
             text += " (" + (kind ?? "piece") + (id != null ? " '" + id + "'" : string.Empty) + ")";

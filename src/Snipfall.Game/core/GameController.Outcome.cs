@@ -12,6 +12,9 @@ public sealed partial class GameController
     /// </summary>
     internal Func<bool>? luckyBoxUnlockAvailable;
 
+    private Action? _goOnAfterWin;
+    private Action? _goOnAfterLoss;
+
     private bool IsLuckyBoxUnlockAvailable() => luckyBoxUnlockAvailable?.Invoke() ?? false;
 
     private void LevelController_OnLevelLoaded()
@@ -77,10 +80,7 @@ public sealed partial class GameController
         EnterPanelOrGoOn<GameOver>(levelCompleted: false);
     }
 
-    /// <summary>
-    /// Shows the outcome screen; while the game has no such screen, goes straight on to the menu and the next (or
-    /// the same) level, as the screen's button would.
-    /// </summary>
+    /// <summary>Shows the outcome screen; a missing screen goes on as its button would (see <see cref="GoOnWithoutOutcomeScreen"/>).</summary>
     private void EnterPanelOrGoOn<T>(bool levelCompleted)
         where T : UIPanel
     {
@@ -91,7 +91,26 @@ public sealed partial class GameController
         }
         else
         {
-            LoadMainMenuAfterGame(levelCompleted);
+            GoOnWithoutOutcomeScreen(levelCompleted);
+        }
+    }
+
+    /// <summary>
+    /// The fallback while the game has no win screen (or chest panel): the wipe plays at once and the menu comes back
+    /// with the next level (or the same one) built behind it, as that screen's button would do.
+    /// </summary>
+    private void GoOnWithoutOutcomeScreen(bool levelCompleted)
+    {
+        _goOnAfterWin ??= () => LoadMainMenuAfterGame(true);
+        _goOnAfterLoss ??= () => LoadMainMenuAfterGame(false);
+        var goOn = levelCompleted ? _goOnAfterWin : _goOnAfterLoss;
+        if (StaticHelper.levelTransition is { } wipe)
+        {
+            wipe.DOTransition(goOn, null);
+        }
+        else
+        {
+            goOn();
         }
     }
 

@@ -132,6 +132,8 @@ public sealed partial class GameController : Behaviour
                 director?.PrependPopup<EnergyPopup>(true);
             }
         }
+
+        StaticHelper.tutorialController?.OnPlayerInput();
     }
 
     public void SpawnLevelCompleteParticles()

@@ -15,6 +15,8 @@ public static class StaticHelper
     public static UIDirector? uiDirector;
     public static Audio? audio;
     public static DebugUI? debugUI;
+    public static LevelTransition? levelTransition;
+    public static TutorialController? tutorialController;
     public static GameInput? gameInput;
 
     /// <summary>
@@ -30,6 +32,8 @@ public static class StaticHelper
         levelController = runtime.FindFirst<LevelController>();
         uiDirector = runtime.FindFirst<UIDirector>();
         audio = runtime.FindFirst<Audio>();
+        levelTransition = FindEvenInactive<LevelTransition>(runtime);
+        tutorialController = FindEvenInactive<TutorialController>(runtime);
         gameInput = runtime.FindFirst<GameInput>();
 
         debugUI = null;
@@ -55,6 +59,27 @@ public static class StaticHelper
         uiDirector = null;
         audio = null;
         debugUI = null;
+        levelTransition = null;
+        tutorialController = null;
         gameInput = null;
+    }
+
+    // The wipe and the tutorial hint switch their own objects off when they wake; the registry still holds them.
+    private static T? FindEvenInactive<T>(Runtime runtime)
+        where T : class
+    {
+        var found = runtime.FindFirst<T>();
+        if (found != null)
+        {
+            return found;
+        }
+
+        var roots = runtime.ActiveScene.RootObjects;
+        for (var i = 0; i < roots.Count && found == null; i++)
+        {
+            found = roots[i].GetBehaviourInChildren<T>(includeInactive: true);
+        }
+
+        return found;
     }
 }

@@ -4,7 +4,8 @@ namespace Snipfall.Game;
 
 /// <summary>
 /// The game scene: the entry behaviour first, then the controllers with their holders and templates, the debug
-/// console on an inactive root, the UI director, the sounds, and the playfield (cameras, cutting input, background).
+/// console on an inactive root, the screens with the UI director, the sounds, and the playfield (cameras, cutting
+/// input, background).
 /// The whole scene exists before any behaviour wakes, and the entry behaviour wakes first, so that it can fill the
 /// registry.
 /// </summary>
@@ -35,8 +36,7 @@ public static class GameScene
         {
             new SceneObject("Runner").AddBehaviour<Runner>(r => r.disableMultitouch = true);
 
-            var console = new SceneObject("DebugUI", null, false);
-            console.AddBehaviour<DebugUI>();
+            DebugConsoleView.Build();
 
             // Before the level controller: its key schedule reads this record when it wakes.
             var game = new SceneObject("GameController");
@@ -53,7 +53,7 @@ public static class GameScene
             new SceneObject("EnergyController").AddBehaviour<EnergyController>();
             levelController = new SceneObject("LevelController").AddBehaviour<LevelController>(l => l.levelsData = levels);
             new SceneObject("TimeScaleController").AddBehaviour<TimeScaleController>();
-            new SceneObject("UIDirector").AddBehaviour<UIDirector>();
+            GameUi.Build();
             var sounds = settings.Sounds;
             new SceneObject("Audio").AddBehaviour<Audio>(a => sounds?.ApplyTo(a));
 

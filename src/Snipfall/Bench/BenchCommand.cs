@@ -36,6 +36,7 @@ public sealed class BenchCommand : ICommand
         new PhysicsBench(),
         new AudioBench(),
         new UiBench(),
+        new MenuBench(),
         new GameBench(),
     ];
 

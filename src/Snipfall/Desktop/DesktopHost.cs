@@ -66,6 +66,7 @@ public static class DesktopHost
             audio = new RaylibAudioBackend();
             AudioSystem.Install(runtime, audio);
             renderer = new RaylibRenderer();
+            var capture = ScreenCapture.Install(runtime);
             var box = Letterbox.Fit(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
             input.Box = box;
             Screen.SetSize(box.ViewWidth, box.ViewHeight);
@@ -114,9 +115,16 @@ public static class DesktopHost
                 frames++;
 
                 var last = run.Frames is { } n && frames >= n;
-                if (last && run.ScreenshotPath != null && !SavePicture(target, box, scale, run.ScreenshotPath))
+                if (last && run.ScreenshotPath != null && !SavePicture(target, box, scale, 1, run.ScreenshotPath))
                 {
                     return ExitScreenshotFailed;
+                }
+
+                while (capture.TryTake(out var request))
+                {
+                    // The game asked for a picture of this frame (its screenshot key).
+                    var saved = SavePicture(target, box, scale, request.SuperSize, request.Path);
+                    request.Done?.Invoke(saved);
                 }
 
                 Rl.Raylib.BeginDrawing();
@@ -217,7 +225,7 @@ public static class DesktopHost
         return t;
     }
 
-    private static bool SavePicture(Rl.RenderTexture2D target, in Letterbox box, int scale, string path)
+    private static bool SavePicture(Rl.RenderTexture2D target, in Letterbox box, int scale, int superSize, string path)
     {
         var full = Path.GetFullPath(path);
         try
@@ -239,9 +247,9 @@ public static class DesktopHost
         {
             // Render targets are stored bottom row first.
             Rl.Raylib.ImageFlipVertical(ref image);
-            if (scale > 1)
+            if (scale != superSize)
             {
-                Rl.Raylib.ImageResize(ref image, box.ViewWidth, box.ViewHeight);
+                Rl.Raylib.ImageResize(ref image, box.ViewWidth * superSize, box.ViewHeight * superSize);
             }
 
             Rl.Raylib.ImageFormat(ref image, Rl.PixelFormat.UncompressedR8G8B8);

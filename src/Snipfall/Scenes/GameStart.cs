@@ -6,15 +6,14 @@ using Snipfall.Game;
 namespace Snipfall.Scenes;
 
 /// <summary>
-/// Puts the game scene on a runtime with the shipped levels and sounds. Playing waits in a bare scene until the
-/// publisher services have started (they deliver the configuration the controllers read when they are created),
-/// then loads the game scene.
+/// Puts the game scene on a runtime with the shipped levels and sounds. Playing starts in the loading scene, which
+/// waits for the publisher services (they deliver the configuration the controllers read when they are created) and
+/// for the consent question, then loads the game scene.
 /// </summary>
 public static class GameStart
 {
-    public const string WaitSceneName = "Starting";
 
-    /// <summary>Registers the game scene and the waiting scene; the levels come from <paramref name="levelsFolder"/> or the shipped ones.</summary>
+    /// <summary>Registers the game scene and the loading scene; the levels come from <paramref name="levelsFolder"/> or the shipped ones.</summary>
     public static void Register(Runtime runtime, int? firstLevelId = null, string? levelsFolder = null)
     {
         GameScene.Register(runtime, new GameSceneSettings
@@ -23,20 +22,21 @@ public static class GameStart
             FirstLevelId = firstLevelId,
             Sounds = LoadSounds(runtime),
         });
-        runtime.RegisterScene(WaitSceneName, static _ => new SceneObject(WaitSceneName).AddBehaviour<LoadWhenPublisherReady>());
+        LoadingScene.Register(runtime);
     }
 
-    /// <summary>Registers the scenes and starts with the waiting one.</summary>
+    /// <summary>Shows the publisher services' adverts and consent dialog, registers the scenes and starts with the loading one.</summary>
     public static void Play(Runtime runtime)
     {
+        PublisherOverlayView.Install(runtime);
         Register(runtime);
-        runtime.LoadScene(WaitSceneName);
+        runtime.LoadScene(LoadingScene.Name);
     }
 
     /// <summary>Runs frames until the publisher services have started, then loads the game scene at once (for pictures and tools).</summary>
     public static void LoadWhenReady(Runtime runtime, int maxFrames = 600)
     {
-        for (var i = 0; i < maxFrames && !LoadWhenPublisherReady.IsReady; i++)
+        for (var i = 0; i < maxFrames && !(VokaKit.isInitialized && !VokaKit.isConsentDialogOpen); i++)
         {
             runtime.Frame();
         }
@@ -54,21 +54,5 @@ public static class GameStart
         }
 
         return AudioContent.Load(folder, AudioSystem.Of(runtime).Mixer);
-    }
-
-    private sealed class LoadWhenPublisherReady : Behaviour
-    {
-        private bool _loading;
-
-        public static bool IsReady => VokaKit.isInitialized && !VokaKit.isConsentDialogOpen;
-
-        protected override void Update()
-        {
-            if (!_loading && IsReady)
-            {
-                _loading = true;
-                SceneObject.Runtime.LoadScene(GameScene.Name);
-            }
-        }
     }
 }

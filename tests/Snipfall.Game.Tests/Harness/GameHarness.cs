@@ -129,18 +129,30 @@ public sealed class GameHarness : IDisposable, ILogSink
         Step();
     }
 
-    /// <summary>Wins the current level and waits out the outcome delay, after which the next level is built.</summary>
+    /// <summary>Seconds from a win to the next level built behind the wipe (the outcome delay and the wipe covering).</summary>
+    public const double WIN_TO_NEXT_BUILD = 0.5 + LevelTransition.COVER_TIME;
+
+    /// <summary>Seconds of the whole wipe.</summary>
+    public const double WIPE = 2 * LevelTransition.COVER_TIME + LevelTransition.HOLD_TIME;
+
+    /// <summary>Wins the current level and waits until the wipe has gone, with the next level built behind the menu.</summary>
     public void WinAndGoOn()
     {
         Levels.LevelCompleted();
-        StepSeconds(0.6);
+        StepSeconds(0.5 + WIPE + 0.05);
     }
 
-    /// <summary>Loses the current level and waits out the outcome delay, after which the same level is built again.</summary>
+    /// <summary>
+    /// Loses the current level, waits for the game-over screen, presses its restart and waits until the wipe has gone,
+    /// with the same level built again behind the menu.
+    /// </summary>
     public void LoseAndRetry()
     {
         Levels.LevelFailed();
-        StepSeconds(0.3);
+        StepSeconds(0.25);
+        var gameOver = Director.GetPanel<GameOver>() ?? throw new InvalidOperationException("no game-over screen");
+        gameOver.OnRestartButton();
+        StepSeconds(WIPE + 0.05);
     }
 
     public void ClearLog() => _log.Clear();

@@ -9,29 +9,43 @@ public sealed class OutcomeTests
     private static GameHarness Boot(Action<VokaKitGameConfig>? configure = null, AdsMode ads = AdsMode.Always, Action? prefs = null) =>
         new(new HarnessOptions { Levels = LevelFixtures.Ids(35, 36, 34, 3, 5, 6, 7, 8, 9, 10), Configure = configure, Ads = ads, Prefs = prefs });
 
-    [Theory]
-    [InlineData(true, 0.5)]
-    [InlineData(false, 0.2)]
-    public void The_next_build_waits_the_outcome_delay_in_unscaled_time_even_in_slow_motion(bool won, double delay)
+    [Fact]
+    public void A_loss_enters_the_game_over_screen_after_the_delay_in_unscaled_time_even_in_slow_motion()
     {
         using var h = Boot();
         var first = h.Level;
         Time.TimeScale = 0.2f;
-        if (won)
-        {
-            h.Levels.LevelCompleted();
-        }
-        else
-        {
-            h.Levels.LevelFailed();
-        }
+        h.Levels.LevelFailed();
 
-        h.StepSeconds(delay - 0.05);
-        Assert.Same(first, h.Level);
+        h.StepSeconds(0.15);
+        Assert.False(h.Director.GetPanel<GameOver>()!.IsVisible());
         h.StepSeconds(0.1);
+        Assert.True(h.Director.GetPanel<GameOver>()!.IsInteractable());
+        Assert.False(h.Director.GetPanel<Gameplay>()!.IsInteractable());
+        // Nothing is rebuilt until the player restarts.
+        h.StepSeconds(2);
+        Assert.Same(first, h.Level);
+    }
+
+    [Fact]
+    public void Without_a_win_screen_a_win_plays_the_wipe_and_builds_the_next_level_while_covered()
+    {
+        using var h = Boot();
+        var first = h.Level;
+        Time.TimeScale = 0.2f;
+        h.Levels.LevelCompleted();
+
+        h.StepSeconds(0.45);
+        Assert.False(StaticHelper.levelTransition!.IsPlaying);
+        h.StepSeconds(0.1);
+        Assert.True(StaticHelper.levelTransition.IsPlaying);
+        Assert.Same(first, h.Level);
+        h.StepSeconds(LevelTransition.COVER_TIME);
         Assert.NotSame(first, h.Level);
-        Assert.Equal(won ? 36 : 35, h.CurrentLevelId);
-        Assert.Equal(won ? 1 : 0, h.Levels.data.levelIndex);
+        Assert.Equal((36, 1), (h.CurrentLevelId, h.Levels.data.levelIndex));
+        Assert.True(h.Director.GetPanel<MainMenu>()!.IsVisible());
+        h.StepSeconds(LevelTransition.HOLD_TIME + LevelTransition.COVER_TIME);
+        Assert.False(StaticHelper.levelTransition.IsPlaying);
     }
 
     [Fact]
@@ -40,10 +54,12 @@ public sealed class OutcomeTests
         using var h = Boot();
         h.Levels.LevelFailed();
         Assert.Contains("\"gems\":0", h.Store.GetString(GameController.DATA_KEY, ""));
-        h.StepSeconds(0.3);
+        h.StepSeconds(0.25);
+        h.Director.GetPanel<GameOver>()!.OnRestartButton();
+        h.StepSeconds(GameHarness.WIPE + 0.05);
         h.Levels.LevelCompleted();
         Assert.Equal(1, JsonRecord.Deserialize<LevelController.Data>(h.Store.GetString(LevelController.DATA_KEY, ""), "level").levelIndex);
-        h.StepSeconds(0.6);
+        h.StepSeconds(GameHarness.WIN_TO_NEXT_BUILD + 0.05);
 
         var events = h.Analytics().Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
             .Select(e => $"{e.GetProperty("event").GetString()} {e.GetProperty("level").GetInt32()}"
@@ -169,11 +185,12 @@ public sealed class OutcomeTests
 
         h.Press(KeyCode.E);
         Assert.Equal(2, h.Levels.data.levelIndex);
-        h.StepSeconds(0.6);
+        h.StepSeconds(GameHarness.WIN_TO_NEXT_BUILD + 0.05);
         Assert.Equal(34, h.CurrentLevelId);
 
-        // Keys whose screens the game does not have yet do nothing, without an error.
         h.Press(KeyCode.T);
+        Assert.True(h.Director.GetPanel<AndroidRate>()!.IsVisible());
+        // Keys whose screens the game does not have yet do nothing, without an error.
         h.Press(KeyCode.B);
         h.Press(KeyCode.N);
         Assert.Empty(h.Errors);

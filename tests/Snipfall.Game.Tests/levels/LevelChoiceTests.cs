@@ -164,7 +164,7 @@ public sealed class LevelChoiceTests
         Assert.Equal(0, h.Levels.data.levelIndex);
         h.Levels.LevelCompleted();
         Assert.Equal(0, h.Levels.currentLevelTries);
-        h.StepSeconds(0.6);
+        h.StepSeconds(GameHarness.WIN_TO_NEXT_BUILD + 0.05);
         Assert.Equal(36, h.CurrentLevelId);
         Assert.Equal(1, h.Levels.currentLevelTries);
     }

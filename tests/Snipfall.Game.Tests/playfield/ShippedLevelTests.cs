@@ -14,13 +14,15 @@ public sealed class ShippedLevelTests
     /// <summary>
     /// Plans, in steps: "cut:R" swipes across rope R (file order) at its middle; "when:R:B:X:D" waits until ball B
     /// passes x = X moving right (D = 1) or left (-1), then cuts rope R; "at:T" cuts every rope at once when the game
-    /// time reaches T seconds; "all" cuts every rope at once now; "wait:F" steps F frames; "pop:N" taps balloon N;
-    /// "ring:X:D" waits until the ball a repeating ring holds passes x = X in direction D, then cuts the ring's rope;
-    /// "none" does nothing.
+    /// time reaches T seconds; "all" cuts every rope at once now; "swipe:X0:Y0:X1:Y1" swipes between two points;
+    /// "wait:F" steps F frames; "pop:N" taps balloon N; "ring:X:D" waits until the ball a repeating ring holds passes
+    /// x = X in direction D, then cuts the ring's rope; "none" does nothing.
     /// </summary>
     public static TheoryData<int, string, bool> Plans() => new()
     {
         { 35, "cut:0", true }, { 35, "none", false },
+        // The first level is won by the very gesture its tutorial hand shows.
+        { 35, "swipe:0.75:1.93:-1.5:1.93", true },
         { 36, "cut:0", true }, { 36, "cut:1", false }, { 36, "all", false }, { 36, "none", false },
         { 34, "when:0:0:-0.2:1", true }, { 34, "when:0:0:0.3:1", true }, { 34, "all", false }, { 34, "none", false },
         { 3, "cut:1", true }, { 3, "cut:0", false }, { 3, "all", false }, { 3, "none", false },
@@ -75,6 +77,9 @@ public sealed class ShippedLevelTests
                     break;
                 case "all":
                     h.CutEveryRopeAtOnce();
+                    break;
+                case "swipe":
+                    h.Swipe(new Vector2(Num(p[1]), Num(p[2])), new Vector2(Num(p[3]), Num(p[4])), 8);
                     break;
                 case "wait":
                     h.Step(Int(p[1]));

@@ -246,6 +246,31 @@ public sealed class UIDirectorTests : IDisposable
         Assert.True(a.IsVisible());
     }
 
+    [Fact]
+    public void Closing_every_popup_empties_the_queue_and_a_hidden_header_reports_hidden_again()
+    {
+        var a = Element<PopupA>("a");
+        var b = Element<PopupB>("b");
+        var h = Element<HeaderA>("h");
+        _director.popups.AddRange([a, b]);
+        _director.headersCenter.Add(h);
+        StartUp();
+
+        _director.AppendPopup<PopupA>(false);
+        _director.AppendPopup<PopupB>(false);
+        _director.CloseAllPopups(false);
+        Assert.Empty(Queue());
+        Assert.False(a.IsVisible() || b.IsVisible());
+        // The first hide takes a's entry, which brings b up for a moment, before b's own hide takes it.
+        Assert.Equal(["a shown", "b shown", "a hidden", "b hidden"], _events);
+
+        // Hidden at start-up; hiding it again fades from 0 to 0 and tells it once more.
+        _events.Clear();
+        h.Hide(true);
+        Seconds(0.6);
+        Assert.Equal(["h hidden"], _events);
+    }
+
     private sealed class ListSink(List<string> errors) : ILogSink
     {
         public void Write(LogLevel level, string message)

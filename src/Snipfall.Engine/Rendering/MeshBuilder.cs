@@ -1,7 +1,6 @@
 using System.Numerics;
-using Snipfall.Engine.Rendering;
 
-namespace Snipfall.Game;
+namespace Snipfall.Engine.Rendering;
 
 /// <summary>Collects vertices and triangles for a mesh made in code; each triangle faces the way its normals point.</summary>
 public sealed class MeshBuilder
@@ -16,11 +15,12 @@ public sealed class MeshBuilder
     public int Vertex(Vector3 position, Vector3 normal, Vector2 uv)
     {
         _v.Add(position);
-        _n.Add(normal.LengthSquared() > 0f ? Vector3.Normalize(normal) : Vector3.Zero);
+        _n.Add(normal.NormalizedOrZero());
         _uv.Add(uv);
         return _v.Count - 1;
     }
 
+    /// <summary>Adds the triangle facing the way its normals point; slivers of no area are dropped.</summary>
     public void Triangle(int i0, int i1, int i2)
     {
         var a = _v[i0];
@@ -49,10 +49,5 @@ public sealed class MeshBuilder
         Triangle(a, c, d);
     }
 
-    public Mesh Build(string name)
-    {
-        var mesh = new Mesh(name);
-        mesh.SetData(_v.ToArray(), _n.ToArray(), _uv.ToArray(), _tris.ToArray());
-        return mesh;
-    }
+    public Mesh Build(string name) => Mesh.FromBuilder(name, _v, _n, _uv, _tris);
 }
