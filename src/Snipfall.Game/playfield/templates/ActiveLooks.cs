@@ -82,7 +82,7 @@ public static class ActiveLooks
     {
         var o = new SceneObject(name, parent.Transform);
         o.Transform.LocalPosition = localPosition;
-        return o.AddBehaviour<ParticleEffect>(e =>
+        var effect = o.AddBehaviour<ParticleEffect>(e =>
         {
             e.Looping = false;
             e.PlayOnEnable = playOnEnable;
@@ -108,6 +108,10 @@ public static class ActiveLooks
             e.StartRotation = new FloatRange(0f, 360f);
             e.ColorOverLifetime = LifetimeGradient.FadeOut;
         });
+
+        // The pool is made now, with the level, rather than in the frame of the blast or the pop.
+        effect.Emit(0);
+        return effect;
     }
 
     private static Material Solid(string name, Color color, float gloss, float rim = 0.5f)
