@@ -175,7 +175,7 @@ public static class BlastPieces
 
         var blast = new SceneObject("Blast", o.Transform);
         blast.Transform.LocalPosition = new Vector3(0f, 0f, -0.3f);
-        Flash(blast, "Flash", SpriteShape.SoftCircle, FlashColor, 0.3f, radius * 2.2f, 0.35f);
+        Flash(blast, "Flash", SpriteShape.SoftCircle, new Color(1f, 0.72f, 0.28f, 0.9f), 0.3f, radius * 1.8f, 0.35f, additive: false);
         Flash(blast, "Shock", SpriteShape.Ring, new Color(1f, 0.95f, 0.85f, 0.9f), 0.2f, radius * 2f, 0.4f);
         ActiveLooks.Burst(blast, "Fire", Vector3.Zero, 36, FireA, FireB, new FloatRange(1.5f, 5.5f), new FloatRange(0.25f, 0.55f),
             new FloatRange(0.14f, 0.32f), drag: 3f, additive: true);
@@ -268,7 +268,7 @@ public static class BlastPieces
         });
     }
 
-    private static void Flash(SceneObject parent, string name, SpriteShape shape, Color color, float from, float to, float seconds)
+    private static void Flash(SceneObject parent, string name, SpriteShape shape, Color color, float from, float to, float seconds, bool additive = true)
     {
         var f = new SceneObject(name, parent.Transform);
         var sprite = f.AddBehaviour<Sprite>(s =>
@@ -276,7 +276,7 @@ public static class BlastPieces
             s.Shape = shape;
             s.Size = Vector2.One;
             s.Color = color;
-            s.Additive = true;
+            s.Additive = additive;
             s.SortingOrder = 6;
         });
         f.AddBehaviour<FlashEffect>(e =>
