@@ -88,6 +88,9 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
 
     public int BodyCount => _bodies.Count;
 
+    /// <summary>Our bodies, for the benches that copy the world.</summary>
+    internal IReadOnlyList<RigidBody> Bodies => _bodies;
+
     internal World AetherWorld => _world;
 
     /// <summary>A static body at the origin: the "world" end of joints without a connected body.</summary>

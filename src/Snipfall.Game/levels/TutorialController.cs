@@ -32,8 +32,15 @@ public sealed class TutorialController : Behaviour
 
     public void Hide()
     {
-        Fade(0f, _hideDone);
         counting = false;
+        // Every touch lands here; a hint that is already gone needs no fade (and costs nothing per touch).
+        if (canvasGroup != null && canvasGroup.Alpha <= 0f && !Tween.IsTweening(canvasGroup))
+        {
+            _hideDone?.Invoke();
+            return;
+        }
+
+        Fade(0f, _hideDone);
     }
 
     /// <summary>Every finger-down on the playfield.</summary>

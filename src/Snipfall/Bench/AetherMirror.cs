@@ -26,6 +26,9 @@ internal sealed class AetherMirror
 
     public int SubSteps { get; private set; }
 
+    /// <summary>Bodies whose gravity is scaled, with their scale: ours pushes them with a force every sub-step, so the copy does too.</summary>
+    private readonly List<(Body Body, float Scale)> _ownGravity = new();
+
     public static AetherMirror Copy(PhysicsWorld ours, float step)
     {
         var source = ours.AetherWorld;
@@ -99,6 +102,14 @@ internal sealed class AetherMirror
             }
         }
 
+        foreach (var rb in ours.Bodies)
+        {
+            if (rb.GravityScale != 1f && rb.AetherBody is { } body && map.TryGetValue(body, out var copy))
+            {
+                mirror._ownGravity.Add((copy, rb.GravityScale));
+            }
+        }
+
         mirror.SubSteps = ours.SubStepsFor(step);
         mirror._iterations = ours.Iterations;
         return mirror;
@@ -109,6 +120,16 @@ internal sealed class AetherMirror
         var h = _step / SubSteps;
         for (var s = 0; s < SubSteps; s++)
         {
+            foreach (var (body, scale) in _ownGravity)
+            {
+                if (scale != 0f && body.Awake)
+                {
+                    var f = World.Gravity * (body.Mass * scale);
+                    var c = body.WorldCenter;
+                    body.ApplyForce(ref f, ref c);
+                }
+            }
+
             World.Step(h, ref _iterations);
         }
     }
