@@ -32,9 +32,12 @@ public sealed class LevelFileReader
     private LevelDefinition? ReadFile(string name, string text)
     {
         var before = _errors.Count;
-        if (!int.TryParse(name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) || id <= 0)
+        // Only the plain form: "012" or "+12" would read as 12 and yet never match the order's 12, nor clash with
+        // a "12.json" beside it.
+        if (!int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out var id) || id <= 0
+            || id.ToString(CultureInfo.InvariantCulture) != name)
         {
-            Error(null, $"the file's name must be the level id, a whole number above 0 (\"{name}\" is not)");
+            Error(null, $"the file's name must be the level id, a whole number above 0 written without sign or leading zeros (\"{name}\" is not)");
         }
 
         JsonDocument doc;

@@ -27,6 +27,8 @@ public sealed class LevelFileTests
         { "{ \"camOffset\": \"far\", \"pieces\": [] }", "12", null, "camOffset", "must be a number, found the text \"far\"" },
         { "{ }", "12", null, "pieces", "is missing" },
         { File(Anchor), "twelve", null, null, "must be the level id" },
+        { File(Anchor), "012", null, null, "must be the level id" },
+        { File(Anchor), "+12", null, null, "must be the level id" },
         { File("{ \"kind\": \"tin\", \"position\": [0, 0] }"), "12", "#0 (tin)", "kind", "unknown kind \"tin\"; known kinds: anchor, ball" },
         { File(Anchor, "{ \"id\": \"b\", \"position\": [0, 0] }"), "12", "#1 (piece 'b')", "kind", "is missing" },
         { File("{ \"kind\": \"ball\", \"position\": [0, 1], \"colour\": 3 }"), "12", "#0 (ball)", "colour", "unknown field of a ball; its fields are: position, radius, mass, variant" },
