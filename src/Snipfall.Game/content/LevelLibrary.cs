@@ -129,7 +129,7 @@ public sealed class LevelLibrary
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            doc = JsonDocument.Parse(File.ReadAllText(path), LevelFileReader.JsonOptions);
         }
         catch (Exception e) when (e is JsonException or IOException)
         {
