@@ -10,10 +10,8 @@ namespace Snipfall.Game;
 /// </summary>
 public static partial class LevelPieceKinds
 {
-    /// <summary>Kinds whose pieces have a body that a rope can hang from or hold.</summary>
-    public static readonly IReadOnlyList<string> BodyKinds = ["anchor", "ball", "can", "plank", "crate", "weight", "movingPlatform", "bomb", "balloon"];
-
     private static readonly Dictionary<string, LevelPieceKind> Kinds = new(StringComparer.Ordinal);
+    private static readonly List<string> BodyKindNames = new();
 
     static LevelPieceKinds()
     {
@@ -76,6 +74,12 @@ public static partial class LevelPieceKinds
 
     public static IEnumerable<LevelPieceKind> All => Kinds.Values;
 
+    /// <summary>
+    /// Kinds whose pieces have a body that a rope can hang from or hold, in the order they were added. The rope's
+    /// fields hold this very list, so the kinds added after the rope count for it too.
+    /// </summary>
+    public static IReadOnlyList<string> BodyKinds => BodyKindNames;
+
     public static LevelPieceKind? Find(string name) => Kinds.GetValueOrDefault(name);
 
     /// <summary>The fields of a scripted step.</summary>
@@ -87,8 +91,14 @@ public static partial class LevelPieceKinds
         new("ease", LevelFieldType.Ease, false, Ease.Linear, "—", "easing curve: Linear, InSine, OutSine, InOutSine, InQuad … InOutBounce"),
     ];
 
-    private static void Add(string name, string summary, bool hasBody, LevelBuildPhase phase, LevelField[] fields, Action<LevelBuildContext, LevelPiece> build) =>
+    private static void Add(string name, string summary, bool hasBody, LevelBuildPhase phase, LevelField[] fields, Action<LevelBuildContext, LevelPiece> build)
+    {
         Kinds.Add(name, new LevelPieceKind(name, summary, hasBody, phase, fields, build));
+        if (hasBody)
+        {
+            BodyKindNames.Add(name);
+        }
+    }
 
     private static LevelField Position(string meaning = "the piece's centre") =>
         new("position", LevelFieldType.Vector, true, null, "world units", meaning);
