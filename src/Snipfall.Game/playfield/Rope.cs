@@ -42,13 +42,7 @@ public sealed class Rope : Behaviour
     protected override void OnDestroy()
     {
         // The links live under the links holder, not under the rope: they go with it however it goes.
-        if (!_gone)
-        {
-            _gone = true;
-            DropLimit();
-            DestroyLinks(links, 0, links.Count);
-            links.Clear();
-        }
+        ReleaseLinks();
     }
 
     public void GenerateRope()
@@ -211,13 +205,12 @@ public sealed class Rope : Behaviour
 
     public void CheckDisappear()
     {
-        if ((end != null && IsKinematic(end)) || (start != null && IsKinematic(start)) || isDisappearing)
+        if ((end != null && IsKinematic(end)) || (start != null && IsKinematic(start)))
         {
             return;
         }
 
-        isDisappearing = true;
-        OnStartDisappear?.Invoke();
+        Disappear();
     }
 
     public void Disappear()
@@ -234,15 +227,11 @@ public sealed class Rope : Behaviour
     /// <summary>Destroys every link and the rope itself; nothing when the rope is already gone.</summary>
     public new void Destroy()
     {
-        if (_gone || IsDestroyed || SceneObject.IsDestroyed)
+        if (IsDestroyed || SceneObject.IsDestroyed || !ReleaseLinks())
         {
             return;
         }
 
-        _gone = true;
-        DropLimit();
-        DestroyLinks(links, 0, links.Count);
-        links.Clear();
         SceneObject.Destroy();
     }
 
@@ -266,6 +255,21 @@ public sealed class Rope : Behaviour
             j.ConnectedAnchor = startAnchor;
             j.MaxDistance = length;
         });
+    }
+
+    /// <summary>Lets go of the limit and destroys every link, once; false when that was done already.</summary>
+    private bool ReleaseLinks()
+    {
+        if (_gone)
+        {
+            return false;
+        }
+
+        _gone = true;
+        DropLimit();
+        DestroyLinks(links, 0, links.Count);
+        links.Clear();
+        return true;
     }
 
     private void DropLimit()
