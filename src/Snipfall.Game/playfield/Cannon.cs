@@ -91,16 +91,15 @@ public sealed class Cannon : Behaviour
 
         body.LinearDrag = capturedDrag;
         body.Position = objectPos.Position.ToVector2();
-        body.Velocity = Vector2.Zero;
         body.AngularVelocity = 0f;
-        body.Velocity = Mathf.Rotate(Vector2.UnitY, rb.Rotation) * force;
+        body.Velocity = ShotDirection() * force;
         // A shot is fast enough to pass through thin pieces between two sub-steps.
         body.ContinuousCollision = true;
         animator?.SetTrigger(SHOOT_TRIGGER);
         particles?.Play(true);
         StaticHelper.audio?.canonShot.Play();
         HapticFeedback.Emit(3);
-        Tween.Delay(RELOAD_DELAY, _reload ??= Reload, unscaled: true).SetTarget(this);
+        Tween.Delay(RELOAD_DELAY, _reload!, unscaled: true).SetTarget(this);
     }
 
     public void Reload()
