@@ -153,11 +153,7 @@ public sealed class GameInput : Behaviour
 
     public void CutRopes()
     {
-        var from = positions[0].ToVector2();
-        var delta = positions[1].ToVector2() - from;
-        var distance = delta.Length();
-        var direction = delta.NormalizedOrZero();
-        PhysicsQueries.CircleCastAll(from, CUT_WIDTH, direction, distance, _hits, LAYER_LINK);
+        CastAlongCut(LAYER_LINK);
         cutRopes.Clear();
         cutLinks.Clear();
         var level = StaticHelper.levelController?.currentLevel;
@@ -194,9 +190,7 @@ public sealed class GameInput : Behaviour
 
     public void CheckPopBalloons()
     {
-        var from = positions[0].ToVector2();
-        var delta = positions[1].ToVector2() - from;
-        PhysicsQueries.CircleCastAll(from, CUT_WIDTH, delta.NormalizedOrZero(), delta.Length(), _hits, PhysicsLayers.DefaultRaycastLayers);
+        CastAlongCut(PhysicsLayers.DefaultRaycastLayers);
         var level = StaticHelper.levelController?.currentLevel;
         for (var h = 0; h < _hits.Count; h++)
         {
@@ -292,6 +286,14 @@ public sealed class GameInput : Behaviour
         seq.Append(Tween.To(() => handSprite.Color.A, a => handSprite.Color = handSprite.Color with { A = a }, alpha, 0.2f))
             .Join(hand.ScaleTo(activate ? 1f : 1.5f, 0.2f));
         return seq;
+    }
+
+    /// <summary>Fills the hit list with what a circle of <see cref="CUT_WIDTH"/> meets from the line's start to its end.</summary>
+    private void CastAlongCut(int layerMask)
+    {
+        var from = positions[0].ToVector2();
+        var delta = positions[1].ToVector2() - from;
+        PhysicsQueries.CircleCastAll(from, CUT_WIDTH, delta.NormalizedOrZero(), delta.Length(), _hits, layerMask);
     }
 
     private static bool IsEnoughEnergyToPlay() => StaticHelper.energyController?.IsEnoughEnergyToPlay() ?? true;
