@@ -46,6 +46,9 @@ public static class BlastPieces
         return Mesh.CreateLathe(profile, 40, "CannonBarrel");
     });
 
+    private static readonly Lazy<Mesh> LipMesh = new(() => PlayfieldMeshes.Torus(0.5f, 0.07f, 40, 10, "CannonLip"));
+    private static readonly Lazy<Mesh> WheelMesh = new(() => PlayfieldMeshes.Torus(0.5f, 0.1f, 36, 8, "CannonWheel"));
+
     /// <summary>
     /// A cannon: a kinematic barrel open at its top (its up is where it fires), a mouth that catches what drops in
     /// and a muzzle point, on a mount that stays put while the barrel turns. <paramref name="steps"/> is the script
@@ -100,14 +103,15 @@ public static class BlastPieces
         Mount(o);
         var barrel = new SceneObject("Barrel", o.Transform);
         PieceVisuals.Part(barrel, "Tube", BarrelMesh.Value, ActiveLooks.Barrel, Vector3.Zero, Vector3.One);
-        PieceVisuals.Part(barrel, "Lip", PlayfieldMeshes.Torus(0.5f, 0.07f, 40, 10, "CannonLip"), PlayfieldMaterials.Gold, new Vector3(0f, BARREL_TOP - 0.01f, 0f), new Vector3(2f * (MOUTH + WALL * 0.5f)), Rotations.FromEuler(90f, 0f, 0f));
+        PieceVisuals.Part(barrel, "Lip", LipMesh.Value, PlayfieldMaterials.Gold, new Vector3(0f, BARREL_TOP - 0.01f, 0f), new Vector3(2f * (MOUTH + WALL * 0.5f)), Rotations.FromEuler(90f, 0f, 0f));
         var band = 2f * (BORE + WALL) + 0.1f;
         PieceVisuals.Part(barrel, "BandLow", Mesh.Cylinder, PlayfieldMaterials.Gold, new Vector3(0f, BARREL_BOTTOM + 0.2f, 0f), new Vector3(band + 0.16f, 0.08f, band + 0.16f));
         PieceVisuals.Part(barrel, "BandMid", Mesh.Cylinder, PlayfieldMaterials.Gold, new Vector3(0f, 0.22f, 0f), new Vector3(band + 0.04f, 0.06f, band + 0.04f));
         PieceVisuals.Part(barrel, "Bore", Mesh.Cylinder, PlayfieldMaterials.DarkMetal, new Vector3(0f, BARREL_TOP + 0.004f, 0f), new Vector3(2f * MOUTH, 0.01f, 2f * MOUTH));
         PieceVisuals.Part(barrel, "Knob", Mesh.Sphere, ActiveLooks.Barrel, new Vector3(0f, BARREL_BOTTOM - 0.14f, 0f), new Vector3(0.16f));
-        Chevron(barrel, 0.62f);
-        Chevron(barrel, 0.44f);
+        var face = -(BORE + WALL) - 0.02f;
+        PieceVisuals.Chevron(barrel, 0.62f, 0.13f, 0.1f, 0.05f, face, ActiveLooks.Chevron);
+        PieceVisuals.Chevron(barrel, 0.44f, 0.13f, 0.1f, 0.05f, face, ActiveLooks.Chevron);
         var glow = Sprite(barrel, "Glow", new Vector3(0f, -0.05f, -(BORE + WALL) - 0.05f), new Vector2(1f, 1.5f), new Color(1f, 0.5f, 0.15f, 0f));
         var flash = Sprite(muzzle, "Flash", new Vector3(0f, 0.18f, -0.6f), new Vector2(1f), FlashColor);
         var smoke = ActiveLooks.Burst(muzzle, "Smoke", Vector3.Zero, 10, Smoke, new Color(0.8f, 0.8f, 0.82f, 0.7f), new FloatRange(0.8f, 2.6f),
@@ -236,7 +240,7 @@ public static class BlastPieces
         {
             var wheel = new SceneObject("Wheel", mount.Transform);
             wheel.Transform.LocalPosition = new Vector3(side * 0.46f, -0.5f, 0.5f);
-            PieceVisuals.Part(wheel, "Rim", PlayfieldMeshes.Torus(0.5f, 0.1f, 36, 8, "CannonWheel"), ActiveLooks.Mount, Vector3.Zero, new Vector3(0.5f));
+            PieceVisuals.Part(wheel, "Rim", WheelMesh.Value, ActiveLooks.Mount, Vector3.Zero, new Vector3(0.5f));
             for (var i = 0; i < 3; i++)
             {
                 PieceVisuals.Part(wheel, "Spoke", PlayfieldMeshes.RoundedBox(new Vector3(0.46f, 0.045f, 0.045f), 0.02f), ActiveLooks.Mount, Vector3.Zero, Vector3.One, Rotations.FromZ(60f * i));
@@ -244,14 +248,6 @@ public static class BlastPieces
 
             PieceVisuals.Part(wheel, "Hub", Mesh.Sphere, PlayfieldMaterials.DarkMetal, Vector3.Zero, new Vector3(0.11f));
         }
-    }
-
-    /// <summary>A light arrowhead on the barrel's face, pointing to the muzzle.</summary>
-    private static void Chevron(SceneObject barrel, float y)
-    {
-        var z = -(BORE + WALL) - 0.02f;
-        PieceVisuals.Bar(barrel, "ChevronL", new Vector2(-0.13f, y - 0.1f), new Vector2(0f, y), 0.05f, 0.02f, ActiveLooks.Chevron).Transform.LocalPosition += new Vector3(0f, 0f, z);
-        PieceVisuals.Bar(barrel, "ChevronR", new Vector2(0.13f, y - 0.1f), new Vector2(0f, y), 0.05f, 0.02f, ActiveLooks.Chevron).Transform.LocalPosition += new Vector3(0f, 0f, z);
     }
 
     private static Sprite Sprite(SceneObject parent, string name, Vector3 at, Vector2 size, Color color)

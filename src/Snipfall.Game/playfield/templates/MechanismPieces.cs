@@ -184,9 +184,7 @@ public static class MechanismPieces
         PieceVisuals.Part(body, "Stripe", PlayfieldMeshes.RoundedBox(new Vector3(0.64f, 0.06f, 0.72f), 0.03f), PlayfieldMaterials.Gold, new Vector3(0f, -0.5f, 0f), Vector3.One);
         for (var i = 0; i < 2; i++)
         {
-            var y = -0.02f - i * 0.2f;
-            PieceVisuals.Bar(body, "ChevronL", new Vector2(-0.12f, y - 0.09f), new Vector2(0f, y), 0.045f, 0.02f, ActiveLooks.Chevron).Transform.LocalPosition += new Vector3(0f, 0f, -0.37f);
-            PieceVisuals.Bar(body, "ChevronR", new Vector2(0.12f, y - 0.09f), new Vector2(0f, y), 0.045f, 0.02f, ActiveLooks.Chevron).Transform.LocalPosition += new Vector3(0f, 0f, -0.37f);
+            PieceVisuals.Chevron(body, -0.02f - i * 0.2f, 0.12f, 0.09f, 0.045f, -0.37f, ActiveLooks.Chevron);
         }
 
         var puff = ActiveLooks.Burst(o, "Puff", new Vector3(0f, 0.2f, -0.2f), 6, new Color(1f, 1f, 1f, 0.7f), new Color(0.85f, 0.8f, 0.95f, 0.6f),
@@ -241,10 +239,7 @@ public static class MechanismPieces
                 var (sin, cos) = MathF.SinCos(MathF.Tau * i / 6f);
                 PieceVisuals.Part(dots, "Dot", Mesh.Sphere, ring.SharedMaterial!, new Vector3(cos * 0.62f, sin * 0.62f, 0f), new Vector3(0.07f));
             }
-        }
 
-        if (repeat)
-        {
             return o.AddBehaviour<RepeatAutoRopeAttacher>(a => Configure(a, visual, ring, circle, extraLinks));
         }
 

@@ -48,4 +48,16 @@ public static class PieceVisuals
         var mesh = PlayfieldMeshes.RoundedBox(new Vector3(length, thickness, depth), thickness * 0.5f);
         return Part(parent, name, mesh, material, new Vector3(mid, 0f), Vector3.One, Rotations.FromZ(angle));
     }
+
+    /// <summary>
+    /// An arrowhead of two bars meeting at (0, <paramref name="y"/>), pointing up, its arms reaching
+    /// <paramref name="halfWidth"/> aside and <paramref name="drop"/> down; drawn at depth <paramref name="z"/>.
+    /// </summary>
+    public static void Chevron(SceneObject parent, float y, float halfWidth, float drop, float thickness, float z, Material material)
+    {
+        var tip = new Vector2(0f, y);
+        var lift = new Vector3(0f, 0f, z);
+        Bar(parent, "ChevronL", new Vector2(-halfWidth, y - drop), tip, thickness, 0.02f, material).Transform.LocalPosition += lift;
+        Bar(parent, "ChevronR", new Vector2(halfWidth, y - drop), tip, thickness, 0.02f, material).Transform.LocalPosition += lift;
+    }
 }
