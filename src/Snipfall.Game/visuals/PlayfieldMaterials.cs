@@ -28,8 +28,8 @@ public static class PlayfieldMaterials
         (new Color(0.98f, 0.55f, 0.18f), new Color(0.35f, 0.22f, 0.62f)),
     ];
 
-    private static readonly Lazy<Material[]> CanLazy = new(() => MakeCans(false));
-    private static readonly Lazy<Material[]> CanDoneLazy = new(() => MakeCans(true));
+    private static readonly Lazy<Material[]> CanLazy = new(MakeCans);
+    private static readonly Lazy<Material[]> CanDoneLazy = new(MakeKnockedCans);
     private static readonly Lazy<Material[]> BallLazy = new(MakeBalls);
     private static readonly Lazy<Material> PlatformLazy = new(() => Solid("Platform", new Color(0.33f, 0.74f, 0.6f), 0.3f));
     private static readonly Lazy<Material> PlatformTopLazy = new(() => Solid("PlatformTop", new Color(0.62f, 0.9f, 0.62f), 0.35f));
@@ -42,9 +42,8 @@ public static class PlayfieldMaterials
     private static readonly Lazy<Material> HandleLazy = new(() => Solid("ScissorsHandle", new Color(0.92f, 0.26f, 0.3f), 0.6f));
     private static readonly Lazy<Material> GoldLazy = new(() =>
     {
-        var m = Solid("Gold", new Color(1f, 0.78f, 0.2f), 0.95f);
+        var m = Solid("Gold", new Color(1f, 0.78f, 0.2f), 0.95f, 0.8f);
         m.SetFloat("_Emission", 0.15f);
-        m.SetFloat("_RimStrength", 0.8f);
         return m;
     });
 
@@ -95,12 +94,15 @@ public static class PlayfieldMaterials
 
     public static Material CutLine => CutLineLazy.Value;
 
-    private static int Wrap(int v, int n) => ((v % n) + n) % n;
+    /// <summary>A variant number folded into 0..<paramref name="n"/>−1, negative ones too.</summary>
+    internal static int Wrap(int v, int n) => ((v % n) + n) % n;
 
-    private static Material Solid(string name, Color color, float gloss)
+    /// <summary>A plain lit colour with this shine and rim light (0.5, the shader's own default, unless told).</summary>
+    internal static Material Solid(string name, Color color, float gloss, float rim = 0.5f)
     {
         var m = new Material(color, Shading.Lit, name);
         m.SetFloat("_Glossiness", gloss);
+        m.SetFloat("_RimStrength", rim);
         return m;
     }
 
@@ -111,27 +113,33 @@ public static class PlayfieldMaterials
         return m;
     }
 
-    private static Material[] MakeCans(bool knocked)
+    private static Material[] MakeCans()
     {
         var result = new Material[CAN_VARIANTS];
         for (var i = 0; i < CAN_VARIANTS; i++)
         {
             var (label, band) = CanPalette[i];
-            if (knocked)
-            {
-                result[i] = CanLazy.Value[i].Clone();
-                result[i].Name = "CanKnocked" + i;
-                result[i].Color = new Color(0.62f, 0.62f, 0.68f);
-                result[i].SetFloat("_Glossiness", 0.35f);
-                continue;
-            }
-
             var m = new Material(Color.White, Shading.Lit, "Can" + i)
             {
                 MainTexture = PlayfieldTextures.CanLabel(label, band, "CanLabel" + i),
             };
             m.SetFloat("_Glossiness", 0.85f);
             m.SetFloat("_RimStrength", 0.6f);
+            result[i] = m;
+        }
+
+        return result;
+    }
+
+    private static Material[] MakeKnockedCans()
+    {
+        var result = new Material[CAN_VARIANTS];
+        for (var i = 0; i < CAN_VARIANTS; i++)
+        {
+            var m = CanLazy.Value[i].Clone();
+            m.Name = "CanKnocked" + i;
+            m.Color = new Color(0.62f, 0.62f, 0.68f);
+            m.SetFloat("_Glossiness", 0.35f);
             result[i] = m;
         }
 
