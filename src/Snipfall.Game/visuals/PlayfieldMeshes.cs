@@ -79,21 +79,30 @@ public static class PlayfieldMeshes
     public static Mesh Blade => BladeLazy.Value;
 
     /// <summary>A ring about the z axis: <paramref name="major"/> to the tube's centre, <paramref name="minor"/> the tube.</summary>
-    public static Mesh Torus(float major, float minor, int segments, int sides, string name)
+    public static Mesh Torus(float major, float minor, int segments, int sides, string name) =>
+        Tube(segments, sides, minor, name, t =>
+        {
+            var (s, c) = MathF.SinCos(MathF.Tau * t);
+            return (new Vector3(c * major, s * major, 0f), new Vector3(c, s, 0f), Vector3.UnitZ);
+        });
+
+    /// <summary>
+    /// A tube of <paramref name="radius"/> along a path of <paramref name="segments"/> steps: <paramref name="at"/>
+    /// gives, for t from 0 to 1, the path's point and two unit directions, square to it and to each other, that its
+    /// cross-section spans. u runs along the path, v round the tube.
+    /// </summary>
+    public static Mesh Tube(int segments, int sides, float radius, string name, Func<float, (Vector3 Centre, Vector3 Outward, Vector3 Across)> at)
     {
         var b = new MeshBuilder();
         for (var i = 0; i <= segments; i++)
         {
-            var a = MathF.Tau * i / segments;
-            var (sa, ca) = MathF.SinCos(a);
-            var centre = new Vector3(ca * major, sa * major, 0f);
-            var outward = new Vector3(ca, sa, 0f);
+            var t = i / (float)segments;
+            var (centre, outward, across) = at(t);
             for (var j = 0; j <= sides; j++)
             {
-                var t = MathF.Tau * j / sides;
-                var (st, ct) = MathF.SinCos(t);
-                var n = outward * ct + new Vector3(0f, 0f, st);
-                b.Vertex(centre + n * minor, n, new Vector2(i / (float)segments, j / (float)sides));
+                var (s, c) = MathF.SinCos(MathF.Tau * j / sides);
+                var n = outward * c + across * s;
+                b.Vertex(centre + n * radius, n, new Vector2(t, j / (float)sides));
             }
         }
 

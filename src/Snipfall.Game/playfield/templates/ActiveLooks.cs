@@ -14,21 +14,21 @@ public static class ActiveLooks
 
     private static readonly Color[] BalloonColors = [new(0.96f, 0.24f, 0.32f), new(1f, 0.78f, 0.18f), new(0.3f, 0.56f, 1f)];
 
-    private static readonly Lazy<Material> BarrelLazy = new(() => Solid("CannonBarrel", new Color(0.23f, 0.28f, 0.42f), 0.8f, 0.55f));
-    private static readonly Lazy<Material> MountLazy = new(() => Solid("CannonMount", new Color(0.55f, 0.34f, 0.2f), 0.3f));
-    private static readonly Lazy<Material> BombLazy = new(() => Solid("Bomb", new Color(0.11f, 0.11f, 0.15f), 0.95f, 0.7f));
-    private static readonly Lazy<Material> FuseLazy = new(() => Solid("Fuse", new Color(0.86f, 0.72f, 0.5f), 0.15f));
-    private static readonly Lazy<Material> PadLazy = new(() => Solid("SpringPad", new Color(0.96f, 0.32f, 0.26f), 0.6f));
-    private static readonly Lazy<Material> PadTopLazy = new(() => Solid("SpringPadTop", new Color(1f, 0.86f, 0.3f), 0.5f));
-    private static readonly Lazy<Material> LauncherLazy = new(() => Solid("Launcher", new Color(0.52f, 0.33f, 0.82f), 0.6f, 0.55f));
+    private static readonly Lazy<Material> BarrelLazy = new(() => PlayfieldMaterials.Solid("CannonBarrel", new Color(0.23f, 0.28f, 0.42f), 0.8f, 0.55f));
+    private static readonly Lazy<Material> MountLazy = new(() => PlayfieldMaterials.Solid("CannonMount", new Color(0.55f, 0.34f, 0.2f), 0.3f));
+    private static readonly Lazy<Material> BombLazy = new(() => PlayfieldMaterials.Solid("Bomb", new Color(0.11f, 0.11f, 0.15f), 0.95f, 0.7f));
+    private static readonly Lazy<Material> FuseLazy = new(() => PlayfieldMaterials.Solid("Fuse", new Color(0.86f, 0.72f, 0.5f), 0.15f));
+    private static readonly Lazy<Material> PadLazy = new(() => PlayfieldMaterials.Solid("SpringPad", new Color(0.96f, 0.32f, 0.26f), 0.6f));
+    private static readonly Lazy<Material> PadTopLazy = new(() => PlayfieldMaterials.Solid("SpringPadTop", new Color(1f, 0.86f, 0.3f), 0.5f));
+    private static readonly Lazy<Material> LauncherLazy = new(() => PlayfieldMaterials.Solid("Launcher", new Color(0.52f, 0.33f, 0.82f), 0.6f, 0.55f));
     private static readonly Lazy<Material> ChevronLazy = new(() => new Material(new Color(1f, 1f, 1f, 0.85f), Shading.Unlit, "Chevron"));
-    private static readonly Lazy<Material> HeavyLazy = new(() => Solid("HeavyBall", new Color(0.3f, 0.31f, 0.36f), 0.95f, 0.6f));
+    private static readonly Lazy<Material> HeavyLazy = new(() => PlayfieldMaterials.Solid("HeavyBall", new Color(0.3f, 0.31f, 0.36f), 0.95f, 0.6f));
     private static readonly Lazy<Material[]> BalloonLazy = new(() =>
     {
         var result = new Material[BALLOON_VARIANTS];
         for (var i = 0; i < result.Length; i++)
         {
-            result[i] = Solid("Balloon" + i, BalloonColors[i], 0.95f, 0.75f);
+            result[i] = PlayfieldMaterials.Solid("Balloon" + i, BalloonColors[i], 0.95f, 0.75f);
         }
 
         return result;
@@ -55,9 +55,9 @@ public static class ActiveLooks
 
     public static Material HeavyBall => HeavyLazy.Value;
 
-    public static Material Balloon(int variant) => BalloonLazy.Value[Wrap(variant, BALLOON_VARIANTS)];
+    public static Material Balloon(int variant) => BalloonLazy.Value[PlayfieldMaterials.Wrap(variant, BALLOON_VARIANTS)];
 
-    public static Color BalloonColor(int variant) => BalloonColors[Wrap(variant, BALLOON_VARIANTS)];
+    public static Color BalloonColor(int variant) => BalloonColors[PlayfieldMaterials.Wrap(variant, BALLOON_VARIANTS)];
 
     /// <summary>A coil from y = 0 to y = 1, radius 0.5 about the y axis: stretch it along y.</summary>
     public static Mesh Coil => CoilLazy.Value;
@@ -114,47 +114,11 @@ public static class ActiveLooks
         return effect;
     }
 
-    private static Material Solid(string name, Color color, float gloss, float rim = 0.5f)
-    {
-        var m = new Material(color, Shading.Lit, name);
-        m.SetFloat("_Glossiness", gloss);
-        m.SetFloat("_RimStrength", rim);
-        return m;
-    }
-
-    private static int Wrap(int v, int n) => ((v % n) + n) % n;
-
     /// <summary>A tube wound <paramref name="turns"/> times round the y axis while it climbs from 0 to 1.</summary>
-    private static Mesh Helix(float radius, float tube, float turns, int segmentsPerTurn, int sides, string name)
-    {
-        var b = new MeshBuilder();
-        var segments = (int)MathF.Ceiling(turns * segmentsPerTurn);
-        for (var i = 0; i <= segments; i++)
+    private static Mesh Helix(float radius, float tube, float turns, int segmentsPerTurn, int sides, string name) =>
+        PlayfieldMeshes.Tube((int)MathF.Ceiling(turns * segmentsPerTurn), sides, tube, name, t =>
         {
-            var t = i / (float)segments;
-            var a = MathF.Tau * turns * t;
-            var (sa, ca) = MathF.SinCos(a);
-            var centre = new Vector3(ca * radius, t, sa * radius);
-            var outward = new Vector3(ca, 0f, sa);
-            for (var j = 0; j <= sides; j++)
-            {
-                var s = MathF.Tau * j / sides;
-                var (ss, cs) = MathF.SinCos(s);
-                var n = outward * cs + Vector3.UnitY * ss;
-                b.Vertex(centre + n * tube, n, new Vector2(t, j / (float)sides));
-            }
-        }
-
-        var stride = sides + 1;
-        for (var i = 0; i < segments; i++)
-        {
-            for (var j = 0; j < sides; j++)
-            {
-                var a0 = i * stride + j;
-                b.Quad(a0, a0 + stride, a0 + stride + 1, a0 + 1);
-            }
-        }
-
-        return b.Build(name);
-    }
+            var (s, c) = MathF.SinCos(MathF.Tau * turns * t);
+            return (new Vector3(c * radius, t, s * radius), new Vector3(c, 0f, s), Vector3.UnitY);
+        });
 }
