@@ -46,24 +46,8 @@ public sealed class Level : Behaviour
     /// <summary>Called once by the level controller after the level is built.</summary>
     public void Setup()
     {
-        targets.Clear();
-        balls.Clear();
-        var foundTargets = ListPool<Target>.Rent();
-        SceneObject.GetBehavioursInChildren(foundTargets);
-        foreach (var t in foundTargets)
-        {
-            targets.Add(t);
-        }
-
-        ListPool<Target>.Return(foundTargets);
-        var foundBalls = ListPool<Ball>.Rent();
-        SceneObject.GetBehavioursInChildren(foundBalls);
-        foreach (var b in foundBalls)
-        {
-            balls.Add(b);
-        }
-
-        ListPool<Ball>.Return(foundBalls);
+        Gather(targets);
+        Gather(balls);
         dontCheckFinish = targets.Count == 0;
         dontCheckFail = balls.Count == 0;
         SetupKeys();
@@ -258,6 +242,21 @@ public sealed class Level : Behaviour
     protected override void Update() => CheckFinish();
 
     private bool HasKey() => SceneObject.GetBehaviourInChildren<Key>(true) != null;
+
+    /// <summary>Refills <paramref name="into"/> with the active <typeparamref name="T"/> of the level.</summary>
+    private void Gather<T>(HashSet<T> into)
+        where T : class
+    {
+        into.Clear();
+        var found = ListPool<T>.Rent();
+        SceneObject.GetBehavioursInChildren(found);
+        for (var i = 0; i < found.Count; i++)
+        {
+            into.Add(found[i]);
+        }
+
+        ListPool<T>.Return(found);
+    }
 
     private int Count<T>()
         where T : class
