@@ -61,17 +61,14 @@ public sealed class CameraFollow : Behaviour
         }
 
         var e = Rotations.ToEuler(LookRotation(Vector3.Normalize(look)));
-        Transform.Rotation = Rotations.FromEuler(Signed(e.X) * _LookAtStrength, Signed(e.Y) * _LookAtStrength, Signed(e.Z) * _LookAtStrength);
+        // Signed angles, so that a strength below 1 turns the short way round.
+        Transform.Rotation = Rotations.FromEuler(
+            Mathf.DeltaAngle(0f, e.X) * _LookAtStrength,
+            Mathf.DeltaAngle(0f, e.Y) * _LookAtStrength,
+            Mathf.DeltaAngle(0f, e.Z) * _LookAtStrength);
     }
 
     private static float Axis(float start, float goal, float strength) => start + (goal - start) * strength;
-
-    /// <summary>Maps [0, 360) to (−180, 180].</summary>
-    private static float Signed(float degrees)
-    {
-        var a = ((degrees % 360f) + 360f) % 360f;
-        return a > 180f ? a - 360f : a;
-    }
 
     /// <summary>The turn that points +z along <paramref name="forward"/> with world up kept up (turn about y, then tilt about x).</summary>
     private static Quaternion LookRotation(Vector3 forward)
