@@ -36,14 +36,11 @@ public static class PlayfieldLayers
         {
             world.SetLayerCollision(LINK, layer, layer == DESTROYER);
             world.SetLayerCollision(KEY, layer, layer == BALL);
+            world.SetLayerCollision(UI, layer, false);
         }
 
         world.SetLayerCollision(DESTROYER, DESTROYER, false);
         world.SetLayerCollision(TRIGGER, TRIGGER, false);
         world.SetLayerCollision(TRIGGER, DESTROYER, false);
-        for (var layer = 0; layer < PhysicsLayers.Count; layer++)
-        {
-            world.SetLayerCollision(UI, layer, false);
-        }
     }
 }
