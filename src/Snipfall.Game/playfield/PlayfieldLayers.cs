@@ -5,7 +5,7 @@ namespace Snipfall.Game;
 /// <summary>
 /// The physics layers of the playfield and who collides with whom. Rope links touch nothing but kill zones, so a
 /// rope never snags on a platform or nudges a can; keys are touched by balls only. Platforms, planks, crates,
-/// weights, balloons, cannons, springs and launchers are on the default layer.
+/// weights, balloons, cannons, springs and launchers are on the default layer, and so are anchors.
 /// </summary>
 public static class PlayfieldLayers
 {
