@@ -37,7 +37,6 @@ public sealed class ImpactForce : Behaviour
 
         var special = 0f;
         var normal = 0f;
-        var ratio = 0f;
         var isSpecial = (specialLayerMask & (1 << contact.OtherCollider.Layer)) != 0;
         for (var i = 0; i < contact.PointCount; i++)
         {
@@ -45,15 +44,15 @@ public sealed class ImpactForce : Behaviour
             if (isSpecial)
             {
                 special = MathF.Max(special, impulse);
-                ratio = special / minSpecialImpulse;
             }
             else
             {
                 normal = MathF.Max(normal, impulse);
-                ratio = normal / minimumImpulse;
             }
         }
 
+        // How far past its own threshold the hardest point went: the shake grows with it.
+        var ratio = isSpecial ? special / minSpecialImpulse : normal / minimumImpulse;
         var hitSpecial = special >= minSpecialImpulse;
         if (normal >= minimumImpulse || hitSpecial)
         {
