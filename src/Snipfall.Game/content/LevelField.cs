@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Snipfall.Game;
 
 /// <summary>
@@ -15,4 +17,11 @@ public sealed record LevelField(
     bool MinimumExclusive = false,
     int MinimumCount = 0,
     IReadOnlyList<string>? RefKinds = null,
-    IReadOnlyList<string>? Choices = null);
+    IReadOnlyList<string>? Choices = null)
+{
+    /// <summary>The value falls short of the field's minimum (none: nothing does).</summary>
+    public bool BelowMinimum(float value) => Minimum is { } min && (MinimumExclusive ? value <= min : value < min);
+
+    /// <summary>The minimum as a fault states it: "above 0", "at least 1".</summary>
+    public string MinimumText => (MinimumExclusive ? "above " : "at least ") + Minimum.GetValueOrDefault().ToString(CultureInfo.InvariantCulture);
+}

@@ -31,9 +31,9 @@ public sealed partial class LevelFileReader
             return null;
         }
 
-        if (field?.Minimum is { } min && (field.MinimumExclusive ? v <= min : v < min))
+        if (field != null && field.BelowMinimum(v))
         {
-            Error(name, $"must be {(field.MinimumExclusive ? "above" : "at least")} {min.ToString(CultureInfo.InvariantCulture)}, found {v.ToString(CultureInfo.InvariantCulture)}");
+            Error(name, $"must be {field.MinimumText}, found {Num(v)}");
         }
 
         return v;
@@ -47,9 +47,9 @@ public sealed partial class LevelFileReader
             return null;
         }
 
-        if (field.Minimum is { } min && v < min)
+        if (field.BelowMinimum(v))
         {
-            Error(field.Name, $"must be at least {min.ToString(CultureInfo.InvariantCulture)}, found {v.ToString(CultureInfo.InvariantCulture)}");
+            Error(field.Name, $"must be {field.MinimumText}, found {v.ToString(CultureInfo.InvariantCulture)}");
         }
 
         return v;
@@ -72,9 +72,9 @@ public sealed partial class LevelFileReader
         }
 
         var v = new Vector2(x.GetSingle(), y.GetSingle());
-        if (field?.Minimum is { } min && field.MinimumExclusive && (v.X <= min || v.Y <= min))
+        if (field != null && (field.BelowMinimum(v.X) || field.BelowMinimum(v.Y)))
         {
-            Error(name, $"both numbers must be above {min.ToString(CultureInfo.InvariantCulture)}, found [{Num(v.X)}, {Num(v.Y)}]");
+            Error(name, $"both numbers must be {field.MinimumText}, found [{Num(v.X)}, {Num(v.Y)}]");
         }
 
         return v;
