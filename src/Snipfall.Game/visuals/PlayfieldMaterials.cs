@@ -106,10 +106,10 @@ public static class PlayfieldMaterials
         return m;
     }
 
-    private static Material Textured(string name, Texture2D texture, float gloss)
+    private static Material Textured(string name, Texture2D texture, float gloss, float rim = 0.5f)
     {
-        var m = new Material(Color.White, Shading.Lit, name) { MainTexture = texture };
-        m.SetFloat("_Glossiness", gloss);
+        var m = Solid(name, Color.White, gloss, rim);
+        m.MainTexture = texture;
         return m;
     }
 
@@ -119,13 +119,7 @@ public static class PlayfieldMaterials
         for (var i = 0; i < CAN_VARIANTS; i++)
         {
             var (label, band) = CanPalette[i];
-            var m = new Material(Color.White, Shading.Lit, "Can" + i)
-            {
-                MainTexture = PlayfieldTextures.CanLabel(label, band, "CanLabel" + i),
-            };
-            m.SetFloat("_Glossiness", 0.85f);
-            m.SetFloat("_RimStrength", 0.6f);
-            result[i] = m;
+            result[i] = Textured("Can" + i, PlayfieldTextures.CanLabel(label, band, "CanLabel" + i), 0.85f, 0.6f);
         }
 
         return result;
@@ -152,13 +146,7 @@ public static class PlayfieldMaterials
         for (var i = 0; i < BALL_VARIANTS; i++)
         {
             var (a, b) = BallPalette[i];
-            var m = new Material(Color.White, Shading.Lit, "Ball" + i)
-            {
-                MainTexture = PlayfieldTextures.BallSegments(a, b, "BallSegments" + i),
-            };
-            m.SetFloat("_Glossiness", 0.8f);
-            m.SetFloat("_RimStrength", 0.45f);
-            result[i] = m;
+            result[i] = Textured("Ball" + i, PlayfieldTextures.BallSegments(a, b, "BallSegments" + i), 0.8f, 0.45f);
         }
 
         return result;
