@@ -230,15 +230,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         data.Wav = WavFile.ToBytes(clip);
         // The sound copies the samples, so the managed bytes may move afterwards.
         var wave = Raylib.LoadWaveFromMemory(".wav", data.Wav);
-        if (!Raylib.IsWaveValid(wave))
+        if (Raylib.IsWaveValid(wave))
         {
-            data.Broken = true;
-            Log.Warning($"Sound '{clip.Name}' could not be loaded by the audio device; it stays silent");
-            return null;
+            data.Base = Raylib.LoadSoundFromWave(wave);
+            Raylib.UnloadWave(wave);
         }
-
-        data.Base = Raylib.LoadSoundFromWave(wave);
-        Raylib.UnloadWave(wave);
 
         if (!Raylib.IsSoundValid(data.Base))
         {
