@@ -216,7 +216,8 @@ public sealed class AudioContent
         foreach (var (name, effect) in effects)
         {
             // The effects are shared by every game scene built from this content, and a new runtime starts its
-            // clock again: timers left from an earlier runtime would hold a fresh scene's sounds back.
+            // clock again: timers left from an earlier runtime would hold a fresh scene's sounds back, or keep a
+            // sequence from starting again at its first clip.
             effect.OnEnable();
             audio.SetEffect(name, effect);
         }
