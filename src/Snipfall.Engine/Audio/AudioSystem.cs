@@ -23,6 +23,9 @@ public sealed class AudioSystem : IRuntimeSystem
 
     public IAudioBackend Backend { get; }
 
+    // The listener enabled last hears: a camera that takes over is heard at once.
+    private AudioListener? Listener => _listeners.Count > 0 ? _listeners[^1] : null;
+
     public AudioMixer Mixer { get; } = new();
 
     /// <summary>Linear gain over everything, 0..1.</summary>
@@ -70,7 +73,7 @@ public sealed class AudioSystem : IRuntimeSystem
     public void Update(float deltaTime, float unscaledDeltaTime)
     {
         var frame = _runtime.Timing.FrameCount;
-        var listener = _listeners.Count > 0 ? _listeners[^1] : null;
+        var listener = Listener;
         for (var i = _playing.Count - 1; i >= 0; i--)
         {
             var s = _playing[i];
@@ -127,9 +130,9 @@ public sealed class AudioSystem : IRuntimeSystem
     {
         Add(s);
         s.StartFrame = _runtime.Timing.FrameCount;
-        var p = ParametersOf(s, _listeners.Count > 0 ? _listeners[^1] : null);
+        var p = ParametersOf(s, Listener);
         s.Applied = p;
-        Backend.Start(s, clip, p, 0f);
+        Backend.Start(s, clip, p);
     }
 
     internal void StopVoice(AudioSource s)

@@ -3,19 +3,18 @@ namespace Snipfall.Engine.Audio;
 /// <summary>
 /// The backend of tests and tools: no device, no voices. The <see cref="AudioSystem"/> still advances every
 /// source's clock with unscaled time, so "is playing" and positions hold exactly as they would with sound.
-/// Counts what it was asked to do, for tests.
 /// </summary>
 public sealed class HeadlessAudioBackend : IAudioBackend
 {
     public bool IsDeviceReady => false;
 
-    public int Starts { get; private set; }
+    public void Start(AudioSource source, AudioClip clip, VoiceParameters parameters)
+    {
+    }
 
-    public int Stops { get; private set; }
-
-    public void Start(AudioSource source, AudioClip clip, VoiceParameters parameters, float position) => Starts++;
-
-    public void Stop(AudioSource source) => Stops++;
+    public void Stop(AudioSource source)
+    {
+    }
 
     public void Pause(AudioSource source)
     {
@@ -38,10 +37,6 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     }
 
     public void Release(AudioSource source)
-    {
-    }
-
-    public void Unload(AudioClip clip)
     {
     }
 

@@ -13,8 +13,8 @@ public interface IAudioBackend : IDisposable
     /// <summary>False when no sound device is available: everything runs, nothing is heard.</summary>
     bool IsDeviceReady { get; }
 
-    /// <summary>Starts a voice for <paramref name="source"/> playing its clip from <paramref name="position"/> seconds.</summary>
-    void Start(AudioSource source, AudioClip clip, VoiceParameters parameters, float position);
+    /// <summary>Starts a voice for <paramref name="source"/> playing <paramref name="clip"/> from its beginning.</summary>
+    void Start(AudioSource source, AudioClip clip, VoiceParameters parameters);
 
     void Stop(AudioSource source);
 
@@ -33,7 +33,4 @@ public interface IAudioBackend : IDisposable
 
     /// <summary>The source is gone; free its voice.</summary>
     void Release(AudioSource source);
-
-    /// <summary>Frees the native copy of a clip that will not play again.</summary>
-    void Unload(AudioClip clip);
 }

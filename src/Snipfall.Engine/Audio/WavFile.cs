@@ -3,7 +3,7 @@ using System.Text;
 
 namespace Snipfall.Engine.Audio;
 
-/// <summary>RIFF/WAVE encoding of clips: 16-bit PCM out; 16-bit PCM or 32-bit float in.</summary>
+/// <summary>RIFF/WAVE encoding of clips: 16-bit PCM out; 8, 16, 24 or 32-bit PCM or 32-bit float in.</summary>
 public static class WavFile
 {
     private const int HeaderSize = 44;
@@ -54,7 +54,8 @@ public static class WavFile
             var id = data[pos..(pos + 4)];
             var size = BinaryPrimitives.ReadInt32LittleEndian(data[(pos + 4)..]);
             var bodyStart = pos + 8;
-            if (size < 0 || bodyStart + size > data.Length)
+            // Compared as a difference: a huge size added to its offset would wrap round.
+            if (size < 0 || size > data.Length - bodyStart)
             {
                 // Some writers leave the data size open; take what is there.
                 size = data.Length - bodyStart;
@@ -68,14 +69,15 @@ public static class WavFile
                     throw new InvalidDataException($"{name}: format chunk too short");
                 }
 
-                format = BinaryPrimitives.ReadInt16LittleEndian(body);
-                channels = BinaryPrimitives.ReadInt16LittleEndian(body[2..]);
+                // The 16-bit words are unsigned: the extensible tag 0xFFFE read signed would be -2.
+                format = BinaryPrimitives.ReadUInt16LittleEndian(body);
+                channels = BinaryPrimitives.ReadUInt16LittleEndian(body[2..]);
                 rate = BinaryPrimitives.ReadInt32LittleEndian(body[4..]);
-                bits = BinaryPrimitives.ReadInt16LittleEndian(body[14..]);
+                bits = BinaryPrimitives.ReadUInt16LittleEndian(body[14..]);
                 if (format == 0xFFFE && size >= 26)
                 {
                     // Extensible: the sub-format's first two bytes are the plain format code.
-                    format = BinaryPrimitives.ReadInt16LittleEndian(body[24..]);
+                    format = BinaryPrimitives.ReadUInt16LittleEndian(body[24..]);
                 }
             }
             else if (id.SequenceEqual("data"u8))
@@ -83,6 +85,11 @@ public static class WavFile
                 if (channels <= 0 || rate <= 0)
                 {
                     throw new InvalidDataException($"{name}: data before the format chunk");
+                }
+
+                if (channels > 8)
+                {
+                    throw new InvalidDataException($"{name}: {channels} channels (a clip holds at most 8)");
                 }
 
                 return AudioClip.FromFloat(name, Decode(name, body, format, bits, channels), rate, channels);

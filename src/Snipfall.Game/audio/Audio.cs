@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Snipfall.Engine;
 
 namespace Snipfall.Game;
@@ -99,183 +100,23 @@ public class Audio : Behaviour
     ];
 
     /// <summary>The effect in the slot <paramref name="effectName"/>; null for an unknown name.</summary>
-    public SoundEffect? GetEffect(string effectName) => effectName switch
+    public SoundEffect? GetEffect(string effectName)
     {
-        "uiClick" => uiClick,
-        "levelComplete" => levelComplete,
-        "gameWinUI" => gameWinUI,
-        "gameOver" => gameOver,
-        "chestAppear" => chestAppear,
-        "chestOpen" => chestOpen,
-        "canOpenProgress" => canOpenProgress,
-        "canOpenComplete" => canOpenComplete,
-        "gemAppear" => gemAppear,
-        "gemCounter" => gemCounter,
-        "attachRope" => attachRope,
-        "bombExplosion" => bombExplosion,
-        "canonShot" => canonShot,
-        "canonLoad" => canonLoad,
-        "cutActual" => cutActual,
-        "cutOnTap" => cutOnTap,
-        "springBouncer" => springBouncer,
-        "balloonPop" => balloonPop,
-        "objectLaunch" => objectLaunch,
-        "ballCanHi" => ballCanHi,
-        "ballCanMid" => ballCanMid,
-        "ballCanLo" => ballCanLo,
-        "ballPlatformHi" => ballPlatformHi,
-        "ballPlatformMid" => ballPlatformMid,
-        "ballPlatformLo" => ballPlatformLo,
-        "canAllHi" => canAllHi,
-        "canAllMid" => canAllMid,
-        "canAllLo" => canAllLo,
-        "canCrush" => canCrush,
-        "chestKeyCollect" => chestKeyCollect,
-        "chestKeyCounter" => chestKeyCounter,
-        "chestOpenGems" => chestOpenGems,
-        "chestOpenBall" => chestOpenBall,
-        "chestRoomOpen" => chestRoomOpen,
-        "chestRoomKeyAppear" => chestRoomKeyAppear,
-        "chestLocked" => chestLocked,
-        "newBallPopup" => newBallPopup,
-        "customizeLocked" => customizeLocked,
-        "customizeRandomBleep" => customizeRandomBleep,
-        "customizeSelect" => customizeSelect,
-        "customizeUnlock" => customizeUnlock,
-        _ => null,
-    };
+        ref var slot = ref Slot(effectName);
+        return Unsafe.IsNullRef(ref slot) ? null : slot;
+    }
 
     /// <summary>Puts <paramref name="effect"/> into the slot <paramref name="effectName"/>; false for an unknown name.</summary>
     public bool SetEffect(string effectName, SoundEffect effect)
     {
-        switch (effectName)
+        ref var slot = ref Slot(effectName);
+        if (Unsafe.IsNullRef(ref slot))
         {
-            case "uiClick":
-                uiClick = effect;
-                return true;
-            case "levelComplete":
-                levelComplete = effect;
-                return true;
-            case "gameWinUI":
-                gameWinUI = effect;
-                return true;
-            case "gameOver":
-                gameOver = effect;
-                return true;
-            case "chestAppear":
-                chestAppear = effect;
-                return true;
-            case "chestOpen":
-                chestOpen = effect;
-                return true;
-            case "canOpenProgress":
-                canOpenProgress = effect;
-                return true;
-            case "canOpenComplete":
-                canOpenComplete = effect;
-                return true;
-            case "gemAppear":
-                gemAppear = effect;
-                return true;
-            case "gemCounter":
-                gemCounter = effect;
-                return true;
-            case "attachRope":
-                attachRope = effect;
-                return true;
-            case "bombExplosion":
-                bombExplosion = effect;
-                return true;
-            case "canonShot":
-                canonShot = effect;
-                return true;
-            case "canonLoad":
-                canonLoad = effect;
-                return true;
-            case "cutActual":
-                cutActual = effect;
-                return true;
-            case "cutOnTap":
-                cutOnTap = effect;
-                return true;
-            case "springBouncer":
-                springBouncer = effect;
-                return true;
-            case "balloonPop":
-                balloonPop = effect;
-                return true;
-            case "objectLaunch":
-                objectLaunch = effect;
-                return true;
-            case "ballCanHi":
-                ballCanHi = effect;
-                return true;
-            case "ballCanMid":
-                ballCanMid = effect;
-                return true;
-            case "ballCanLo":
-                ballCanLo = effect;
-                return true;
-            case "ballPlatformHi":
-                ballPlatformHi = effect;
-                return true;
-            case "ballPlatformMid":
-                ballPlatformMid = effect;
-                return true;
-            case "ballPlatformLo":
-                ballPlatformLo = effect;
-                return true;
-            case "canAllHi":
-                canAllHi = effect;
-                return true;
-            case "canAllMid":
-                canAllMid = effect;
-                return true;
-            case "canAllLo":
-                canAllLo = effect;
-                return true;
-            case "canCrush":
-                canCrush = effect;
-                return true;
-            case "chestKeyCollect":
-                chestKeyCollect = effect;
-                return true;
-            case "chestKeyCounter":
-                chestKeyCounter = effect;
-                return true;
-            case "chestOpenGems":
-                chestOpenGems = effect;
-                return true;
-            case "chestOpenBall":
-                chestOpenBall = effect;
-                return true;
-            case "chestRoomOpen":
-                chestRoomOpen = effect;
-                return true;
-            case "chestRoomKeyAppear":
-                chestRoomKeyAppear = effect;
-                return true;
-            case "chestLocked":
-                chestLocked = effect;
-                return true;
-            case "newBallPopup":
-                newBallPopup = effect;
-                return true;
-            case "customizeLocked":
-                customizeLocked = effect;
-                return true;
-            case "customizeRandomBleep":
-                customizeRandomBleep = effect;
-                return true;
-            case "customizeSelect":
-                customizeSelect = effect;
-                return true;
-            case "customizeUnlock":
-                customizeUnlock = effect;
-                return true;
-            default:
-                return false;
+            return false;
         }
+
+        slot = effect;
+        return true;
     }
 
     protected override void Start()
@@ -290,5 +131,55 @@ public class Audio : Behaviour
         }
 
         PersistentData.LoadInitialStates();
+    }
+
+    // One table serves reading and writing a slot by name; no reference for an unknown name.
+    private ref SoundEffect Slot(string effectName)
+    {
+        switch (effectName)
+        {
+            case "uiClick": return ref uiClick;
+            case "levelComplete": return ref levelComplete;
+            case "gameWinUI": return ref gameWinUI;
+            case "gameOver": return ref gameOver;
+            case "chestAppear": return ref chestAppear;
+            case "chestOpen": return ref chestOpen;
+            case "canOpenProgress": return ref canOpenProgress;
+            case "canOpenComplete": return ref canOpenComplete;
+            case "gemAppear": return ref gemAppear;
+            case "gemCounter": return ref gemCounter;
+            case "attachRope": return ref attachRope;
+            case "bombExplosion": return ref bombExplosion;
+            case "canonShot": return ref canonShot;
+            case "canonLoad": return ref canonLoad;
+            case "cutActual": return ref cutActual;
+            case "cutOnTap": return ref cutOnTap;
+            case "springBouncer": return ref springBouncer;
+            case "balloonPop": return ref balloonPop;
+            case "objectLaunch": return ref objectLaunch;
+            case "ballCanHi": return ref ballCanHi;
+            case "ballCanMid": return ref ballCanMid;
+            case "ballCanLo": return ref ballCanLo;
+            case "ballPlatformHi": return ref ballPlatformHi;
+            case "ballPlatformMid": return ref ballPlatformMid;
+            case "ballPlatformLo": return ref ballPlatformLo;
+            case "canAllHi": return ref canAllHi;
+            case "canAllMid": return ref canAllMid;
+            case "canAllLo": return ref canAllLo;
+            case "canCrush": return ref canCrush;
+            case "chestKeyCollect": return ref chestKeyCollect;
+            case "chestKeyCounter": return ref chestKeyCounter;
+            case "chestOpenGems": return ref chestOpenGems;
+            case "chestOpenBall": return ref chestOpenBall;
+            case "chestRoomOpen": return ref chestRoomOpen;
+            case "chestRoomKeyAppear": return ref chestRoomKeyAppear;
+            case "chestLocked": return ref chestLocked;
+            case "newBallPopup": return ref newBallPopup;
+            case "customizeLocked": return ref customizeLocked;
+            case "customizeRandomBleep": return ref customizeRandomBleep;
+            case "customizeSelect": return ref customizeSelect;
+            case "customizeUnlock": return ref customizeUnlock;
+            default: return ref Unsafe.NullRef<SoundEffect>();
+        }
     }
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text.Json;
 using Snipfall.Engine;
 using Snipfall.Engine.Audio;
 using Snipfall.Engine.Audio.Synthesis;
@@ -22,9 +21,6 @@ public sealed class AudioContent
     /// <summary>Every slot of <see cref="Audio"/> by name; an effect whose recipe failed has no clips.</summary>
     public readonly Dictionary<string, SoundEffect> effects = new(StringComparer.Ordinal);
 
-    /// <summary>The one-line descriptions of the recipes, by effect name.</summary>
-    public readonly Dictionary<string, string> descriptions = new(StringComparer.Ordinal);
-
     public readonly List<RecipeError> errors = new();
 
     public AudioClip? music;
@@ -45,108 +41,30 @@ public sealed class AudioContent
     {
         var watch = Stopwatch.StartNew();
         var content = new AudioContent();
-        var jobs = new List<(string Effect, int Index, ClipRecipe Recipe, string File)>();
-        var settings = new Dictionary<string, SoundEffect>(StringComparer.Ordinal);
         var effectsDir = Path.Combine(audioDirectory, EFFECTS_FOLDER);
-
-        if (!Directory.Exists(effectsDir))
-        {
-            content.errors.Add(new RecipeError(effectsDir, "*", "", "the folder of effect recipes does not exist; every effect stays silent"));
-        }
-        else
-        {
-            var files = Directory.GetFiles(effectsDir, "*.json");
-            Array.Sort(files, StringComparer.Ordinal);
-            foreach (var file in files)
-            {
-                var name = Path.GetFileNameWithoutExtension(file);
-                var errs = new RecipeErrors(RelativeName(audioDirectory, file), name);
-                if (!Audio.EffectNames.Contains(name))
-                {
-                    errs.Add("", "no effect slot has this name");
-                    content.errors.AddRange(errs.Errors);
-                    continue;
-                }
-
-                var result = SoundEffectReader.Read(File.ReadAllText(file), errs, mixer);
-                if (result == null)
-                {
-                    content.errors.AddRange(errs.Errors);
-                    continue;
-                }
-
-                result.effect.mixerAttach ??= mixer?.GetOrAddGroup(EFFECTS_GROUP);
-                settings[name] = result.effect;
-                content.descriptions[name] = result.description;
-                for (var i = 0; i < result.clips.Count; i++)
-                {
-                    jobs.Add((name, i, result.clips[i], errs.File));
-                }
-            }
-        }
-
-        MusicRecipe? musicRecipe = null;
+        var settings = new Dictionary<string, SoundEffect>(StringComparer.Ordinal);
+        var jobs = new List<(string Effect, int Index, ClipRecipe Recipe, string File)>();
+        content.ReadEffects(audioDirectory, effectsDir, mixer, settings, jobs);
         var musicPath = Path.Combine(audioDirectory, MUSIC_FILE);
         var musicErrors = new RecipeErrors(RelativeName(audioDirectory, musicPath), "music");
-        if (File.Exists(musicPath))
-        {
-            try
-            {
-                using var doc = JsonDocument.Parse(File.ReadAllText(musicPath), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-                musicRecipe = MusicRecipeReader.Read(doc.RootElement, musicErrors);
-            }
-            catch (JsonException e)
-            {
-                musicErrors.Add("", $"not valid JSON: {e.Message}");
-            }
-        }
-        else
-        {
-            musicErrors.Add("", "no music recipe; the game plays without music");
-        }
-
+        var musicRecipe = ReadMusic(musicPath, musicErrors);
         content.errors.AddRange(musicErrors.Errors);
 
-        // Longest first, so the big renders do not end up last on one core.
-        var order = new int[jobs.Count + (musicRecipe != null ? 1 : 0)];
-        for (var i = 0; i < order.Length; i++)
+        // The music renders as one more job, after the effects' clips.
+        var recipes = new ClipRecipe[jobs.Count + (musicRecipe != null ? 1 : 0)];
+        for (var i = 0; i < jobs.Count; i++)
         {
-            order[i] = i;
+            recipes[i] = jobs[i].Recipe;
         }
 
-        float LengthOf(int i) => i < jobs.Count ? jobs[i].Recipe.Length : musicRecipe!.Clip.Length * 4f;
-        Array.Sort(order, (a, b) => LengthOf(b).CompareTo(LengthOf(a)));
-
-        var rendered = new AudioClip?[jobs.Count];
-        var failures = new string?[jobs.Count];
-        AudioClip? musicClip = null;
-        string? musicFailure = null;
-        Parallel.ForEach(order, i =>
+        if (musicRecipe != null)
         {
-            if (i == jobs.Count)
-            {
-                try
-                {
-                    musicClip = Synthesizer.Render("music_0", musicRecipe!.Clip);
-                }
-                catch (InvalidDataException e)
-                {
-                    musicFailure = e.Message;
-                }
+            recipes[^1] = musicRecipe.Clip;
+        }
 
-                return;
-            }
-
-            var job = jobs[i];
-            try
-            {
-                rendered[i] = Synthesizer.Render($"{job.Effect}_{job.Index}", job.Recipe);
-            }
-            catch (InvalidDataException e)
-            {
-                failures[i] = e.Message;
-            }
-        });
+        var rendered = new AudioClip?[recipes.Length];
+        var failures = new string?[recipes.Length];
+        RenderAll(recipes, i => i < jobs.Count ? $"{jobs[i].Effect}_{jobs[i].Index}" : "music_0", rendered, failures);
 
         var clipLists = new Dictionary<string, List<AudioClip>>(StringComparer.Ordinal);
         var broken = new HashSet<string>(StringComparer.Ordinal);
@@ -189,13 +107,13 @@ public sealed class AudioContent
 
         if (musicRecipe != null)
         {
-            if (musicFailure != null)
+            if (failures[^1] != null)
             {
-                content.errors.Add(new RecipeError(musicErrors.File, "music", "", musicFailure));
+                content.errors.Add(new RecipeError(musicErrors.File, "music", "", failures[^1]!));
             }
             else
             {
-                content.music = musicClip;
+                content.music = rendered[^1];
                 content.musicVolume = musicRecipe.Volume;
                 content.musicGroup = mixer?.GetOrAddGroup(MUSIC_GROUP);
             }
@@ -216,7 +134,8 @@ public sealed class AudioContent
         foreach (var (name, effect) in effects)
         {
             // The effects are shared by every game scene built from this content, and a new runtime starts its
-            // clock again: timers left from an earlier runtime would hold a fresh scene's sounds back.
+            // clock again: timers left from an earlier runtime would hold a fresh scene's sounds back, or keep a
+            // sequence from starting again at its first clip.
             effect.OnEnable();
             audio.SetEffect(name, effect);
         }
@@ -262,6 +181,83 @@ public sealed class AudioContent
         {
             yield return ("music_0", music);
         }
+    }
+
+    /// <summary>Reads every effect file: its settings by name, and one render job per clip.</summary>
+    private void ReadEffects(string audioDirectory, string effectsDir, AudioMixer? mixer, Dictionary<string, SoundEffect> settings,
+        List<(string Effect, int Index, ClipRecipe Recipe, string File)> jobs)
+    {
+        if (!Directory.Exists(effectsDir))
+        {
+            errors.Add(new RecipeError(effectsDir, "*", "", "the folder of effect recipes does not exist; every effect stays silent"));
+            return;
+        }
+
+        var files = Directory.GetFiles(effectsDir, "*.json");
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            var name = Path.GetFileNameWithoutExtension(file);
+            var errs = new RecipeErrors(RelativeName(audioDirectory, file), name);
+            if (!Audio.EffectNames.Contains(name))
+            {
+                errs.Add("", "no effect slot has this name");
+                errors.AddRange(errs.Errors);
+                continue;
+            }
+
+            var result = SoundEffectReader.Read(File.ReadAllText(file), errs, mixer);
+            if (result == null)
+            {
+                errors.AddRange(errs.Errors);
+                continue;
+            }
+
+            result.effect.mixerAttach ??= mixer?.GetOrAddGroup(EFFECTS_GROUP);
+            settings[name] = result.effect;
+            for (var i = 0; i < result.clips.Count; i++)
+            {
+                jobs.Add((name, i, result.clips[i], errs.File));
+            }
+        }
+    }
+
+    private static MusicRecipe? ReadMusic(string path, RecipeErrors errors)
+    {
+        if (!File.Exists(path))
+        {
+            errors.Add("", "no music recipe; the game plays without music");
+            return null;
+        }
+
+        using var doc = SoundEffectReader.Parse(File.ReadAllText(path), errors);
+        return doc == null ? null : MusicRecipeReader.Read(doc.RootElement, errors);
+    }
+
+    /// <summary>Renders every recipe on all cores; a recipe that renders silence leaves its failure instead.</summary>
+    private static void RenderAll(ClipRecipe[] recipes, Func<int, string> nameOf, AudioClip?[] rendered, string?[] failures)
+    {
+        // Longest first, so that the big renders do not end up last on one core; a loop also renders the tail it
+        // folds back, and weighs more than its length.
+        var order = new int[recipes.Length];
+        for (var i = 0; i < order.Length; i++)
+        {
+            order[i] = i;
+        }
+
+        float Weight(int i) => recipes[i].Loop ? recipes[i].Length * 4f : recipes[i].Length;
+        Array.Sort(order, (a, b) => Weight(b).CompareTo(Weight(a)));
+        Parallel.ForEach(order, i =>
+        {
+            try
+            {
+                rendered[i] = Synthesizer.Render(nameOf(i), recipes[i]);
+            }
+            catch (InvalidDataException e)
+            {
+                failures[i] = e.Message;
+            }
+        });
     }
 
     private static string RelativeName(string root, string path)

@@ -261,11 +261,8 @@ public class AudioManager : Singleton<AudioManager>
 
     private AudioSource NewSource()
     {
-        if (sourcesGO == null || sourcesGO.IsDestroyed)
-        {
-            Init();
-        }
-
+        // The holder may have gone with the camera it hung under.
+        Init();
         return sourcesGO!.AddBehaviour<AudioSource>();
     }
 

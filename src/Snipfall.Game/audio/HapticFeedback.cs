@@ -28,13 +28,7 @@ public static class HapticFeedback
     private static bool hostView;
 
     /// <summary>A pulse from a user interface control.</summary>
-    public static void Emit(int strength, Place place)
-    {
-        if (PersistentData.LoadHapticState())
-        {
-            Emit(strength);
-        }
-    }
+    public static void Emit(int strength, Place place) => Emit(strength);
 
     /// <summary>A pulse from gameplay.</summary>
     public static void Emit(int strength)

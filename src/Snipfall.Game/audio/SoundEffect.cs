@@ -54,10 +54,11 @@ public class SoundEffect
     /// <summary>Game time: scaled seconds since start (the fixed clock inside a physics step).</summary>
     public static float GameTime => Time.InFixedStep ? Time.FixedNow : Time.Now;
 
-    /// <summary>The effect was loaded: its play timing starts afresh.</summary>
+    /// <summary>The effect was loaded: its play timing starts afresh, the delay gate and the sequence's reset alike.</summary>
     public void OnEnable()
     {
         lastPlayTime = 0f;
+        nextResetTime = 0f;
     }
 
     /// <summary>Chooses a clip by <see cref="mode"/> and plays it; the source used, or null when nothing played.</summary>

@@ -11,68 +11,77 @@ namespace Snipfall.Game;
 public static class SoundEffectReader
 {
     /// <summary>What a file describes: the effect with its settings (no clips yet) and its clips' recipes.</summary>
-    public sealed record Result(SoundEffect effect, IReadOnlyList<ClipRecipe> clips, string description);
+    public sealed record Result(SoundEffect effect, IReadOnlyList<ClipRecipe> clips);
+
+    private static readonly JsonDocumentOptions JSON_OPTIONS = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     public static Result? Read(string text, RecipeErrors errors, AudioMixer? mixer)
     {
-        JsonDocument doc;
+        using var doc = Parse(text, errors);
+        if (doc == null)
+        {
+            return null;
+        }
+
+        var f = RecipeFields.Of(doc.RootElement, "", errors);
+        if (f == null)
+        {
+            return null;
+        }
+
+        var effect = new SoundEffect(errors.Sound)
+        {
+            volume = f.Number("volume", 1f, 0f, 1f),
+            minDelay = f.Number("minDelay", 0f, 0f, 60f),
+            concurrentLimit = (SoundEffect.ConcurrentLimit)f.Choice("concurrentLimit", 0, "None", "DontPlay", "RestartOldest"),
+            maxConcurrentSounds = f.Int("maxConcurrentSounds", 1, 0, 256),
+            sequentialResetTime = f.Number("sequentialResetTime", 1f, 0f, 60f),
+            mode = (SoundEffect.Mode)f.Choice("mode", 0, "Random", "RandomNonLast", "SequentialAutoReset"),
+            looping = f.Bool("looping", false),
+            pitch = f.Number("pitch", 1f, -3f, 3f),
+        };
+
+        var group = f.String("mixer");
+        if (group != null)
+        {
+            if (group.Length == 0)
+            {
+                errors.Add(f.PathOf("mixer"), "names no group");
+            }
+            else
+            {
+                effect.mixerAttach = mixer?.GetOrAddGroup(group);
+            }
+        }
+
+        // A note for whoever edits the recipe, checked like any field; the game has no use for it.
+        f.String("description");
+        var items = f.Array("clips");
+        List<ClipRecipe> clips = new();
+        if (items == null || items.Length == 0)
+        {
+            errors.Add(f.PathOf("clips"), items == null ? "is required" : "needs at least one clip");
+        }
+        else
+        {
+            clips = ClipRecipeReader.ReadClips(items, "clips", errors, StableSeed(errors.Sound));
+        }
+
+        f.RejectUnknown();
+        return errors.Any ? null : new Result(effect, clips);
+    }
+
+    /// <summary>A sound file's JSON (comments and trailing commas allowed); null, with the error, when it is not JSON.</summary>
+    public static JsonDocument? Parse(string text, RecipeErrors errors)
+    {
         try
         {
-            doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            return JsonDocument.Parse(text, JSON_OPTIONS);
         }
         catch (JsonException e)
         {
             errors.Add("", $"not valid JSON: {e.Message}");
             return null;
-        }
-
-        using (doc)
-        {
-            var f = RecipeFields.Of(doc.RootElement, "", errors);
-            if (f == null)
-            {
-                return null;
-            }
-
-            var effect = new SoundEffect(errors.Sound)
-            {
-                volume = f.Number("volume", 1f, 0f, 1f),
-                minDelay = f.Number("minDelay", 0f, 0f, 60f),
-                concurrentLimit = (SoundEffect.ConcurrentLimit)f.Choice("concurrentLimit", 0, "None", "DontPlay", "RestartOldest"),
-                maxConcurrentSounds = f.Int("maxConcurrentSounds", 1, 0, 256),
-                sequentialResetTime = f.Number("sequentialResetTime", 1f, 0f, 60f),
-                mode = (SoundEffect.Mode)f.Choice("mode", 0, "Random", "RandomNonLast", "SequentialAutoReset"),
-                looping = f.Bool("looping", false),
-                pitch = f.Number("pitch", 1f, -3f, 3f),
-            };
-
-            var group = f.String("mixer");
-            if (group != null)
-            {
-                if (group.Length == 0)
-                {
-                    errors.Add(f.PathOf("mixer"), "names no group");
-                }
-                else
-                {
-                    effect.mixerAttach = mixer?.GetOrAddGroup(group);
-                }
-            }
-
-            var description = f.String("description") ?? "";
-            var items = f.Array("clips");
-            List<ClipRecipe> clips = new();
-            if (items == null || items.Length == 0)
-            {
-                errors.Add(f.PathOf("clips"), items == null ? "is required" : "needs at least one clip");
-            }
-            else
-            {
-                clips = ClipRecipeReader.ReadClips(items, "clips", errors, StableSeed(errors.Sound));
-            }
-
-            f.RejectUnknown();
-            return errors.Any ? null : new Result(effect, clips, description);
         }
     }
 

@@ -29,7 +29,7 @@ public sealed partial class DebugUI
             item =>
             {
                 ApplyUiHideLevel();
-                Relabel(item, HideLevelLabel());
+                SetLabel(item, HideLevelLabel());
             });
         CreateLeftRightButton(LevelLabel(), Color.White, PreviousLevelIndex, NextLevelIndex, item =>
         {
@@ -39,24 +39,20 @@ public sealed partial class DebugUI
                 levels.StartLevel();
             }
 
-            Relabel(item, LevelLabel());
+            SetLabel(item, LevelLabel());
         });
         CreateToggle("Dev Customize", values.devCustomize, on => values.devCustomize = on);
         CreateLeftRightButton(CanLabel(), Cyan, () => values.selectedCanIterator--, () => values.selectedCanIterator++, item =>
         {
             SelectCan();
-            Relabel(item, CanLabel());
+            SetLabel(item, CanLabel());
         });
         CreateLeftRightButton(PresetLabel(), Cyan, () => NoVisuals("previous visual preset"), () => NoVisuals("next visual preset"),
-            item => Relabel(item, PresetLabel()));
+            item => SetLabel(item, PresetLabel()));
         CreateLeftRightButton(EnvironmentLabel(), Cyan, () => NoVisuals("next environment"), () => NoVisuals("previous environment"),
-            item => Relabel(item, EnvironmentLabel()));
+            item => SetLabel(item, EnvironmentLabel()));
         CreateButton("Reset unlocks", Red, () => Log.Info("<color=yellow>[Debug] </color>Reset unlocks: there are no skin unlocks in the game yet"));
-        CreateButton("Add 500 gems", Color.White, () =>
-        {
-            StaticHelper.gameController?.AddGems(500, true);
-            StaticHelper.gameController?.SaveData();
-        });
+        CreateButton("Add 500 gems", Color.White, () => StaticHelper.gameController?.AddGems(500, true));
         CreateButton("Can unlock next win", Color.White, () =>
         {
             if (StaticHelper.gameController is { } game)
@@ -147,16 +143,4 @@ public sealed partial class DebugUI
     private static string PresetLabel() => "Visual Preset -";
 
     private static string EnvironmentLabel() => "Environment -";
-
-    private static void Relabel(SceneObject item, string text)
-    {
-        var children = item.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            if (children[i].SceneObject.Name == "Label" && children[i].SceneObject.GetBehaviour<UiText>() is { } label)
-            {
-                label.Text = text;
-            }
-        }
-    }
 }

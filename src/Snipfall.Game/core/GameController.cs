@@ -13,10 +13,6 @@ public sealed partial class GameController : Behaviour
     public const int KEYS_TO_OPEN_CHESTS = 3;
     public const string DATA_KEY = "GAMECONTROLLER_DATA_KEY";
 
-    public const string PLACE_REWARDED_OPEN_CHEST = "ad_rewarded_open_chest";
-    public const string PLACE_INTERSTITIAL_COMPLETED = "ad_interstitial_level_completed";
-    public const string PLACE_INTERSTITIAL_FAILED = "ad_interstitial_level_failed";
-
     private const float WIN_DELAY = 0.5f;
     private const float FAIL_DELAY = 0.2f;
     private const float RATE_DELAY = 0.5f;
@@ -83,7 +79,7 @@ public sealed partial class GameController : Behaviour
         var levelIndex = levels?.data.levelIndex ?? 0;
         if (levelIndex >= VokaKit.gameConfig.no_interstitials_before_level)
         {
-            VokaKit.showInterstitial(levelCompleted ? PLACE_INTERSTITIAL_COMPLETED : PLACE_INTERSTITIAL_FAILED);
+            VokaKit.showInterstitial(levelCompleted ? VokaKitApp.AD_INTERSTITIAL_LEVEL_COMPLETED : VokaKitApp.AD_INTERSTITIAL_LEVEL_FAILED);
         }
 
         // The publisher is not asked below the configured level.
@@ -169,7 +165,7 @@ public sealed partial class GameController : Behaviour
         IsLuckyBoxUnlockAvailable()
         && IsChestReached()
         && VokaKit.gameConfig.chest_enabled == 1
-        && (Application.IsEditor || VokaKit.isRewardedAvailable(PLACE_REWARDED_OPEN_CHEST));
+        && (Application.IsEditor || VokaKit.isRewardedAvailable(VokaKitApp.AD_VIDEO_OPEN_CHEST));
 
     public bool HaveKeysToStartOpeningChests() => data.keys > 2;
 

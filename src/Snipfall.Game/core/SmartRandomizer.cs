@@ -32,55 +32,7 @@ public sealed class SmartRandomizer<T>
     public int GetItemCount() => _array.Length;
 
     /// <summary>An index drawn by the weights, never the one drawn last; -1 when none can be drawn.</summary>
-    public int GetRandomIterator()
-    {
-        var n = _array.Length;
-        var adjusted = AdjustedWeights();
-
-        var r = Rng.Range(0f, 1f);
-        var result = -1;
-        var sum = 0f;
-        for (var i = 0; i < n; i++)
-        {
-            if (adjusted[i] < 0f)
-            {
-                continue;
-            }
-
-            sum += adjusted[i];
-            if (r <= sum)
-            {
-                result = i;
-                break;
-            }
-        }
-
-        if (result >= 0 && result <= n - 1)
-        {
-            var a = _chanceArray[result];
-            var even = 1f / n;
-            var weight = a > even + 0.075f ? even : 0.75f * a;
-            _chanceArray[result] = weight;
-            if (n > 1)
-            {
-                var share = (a - weight) / (n - 1);
-                for (var i = 0; i < n; i++)
-                {
-                    if (i != result)
-                    {
-                        _chanceArray[i] += share;
-                    }
-                }
-            }
-        }
-        else
-        {
-            Log.Error("Iterator out of range: " + result + " for array _chanceArray[" + n + "].");
-        }
-
-        _lastReturned = result;
-        return result;
-    }
+    public int GetRandomIterator() => Draw(AdjustedWeights());
 
     /// <summary>
     /// The item at a drawn index. When the draw finds none (rounding, or a one-item randomizer drawn twice in a row)
@@ -94,7 +46,7 @@ public sealed class SmartRandomizer<T>
         }
 
         var adjusted = AdjustedWeights();
-        var i = GetRandomIterator();
+        var i = Draw(adjusted);
         if (i < 0)
         {
             i = _array.Length - 1;
@@ -129,5 +81,49 @@ public sealed class SmartRandomizer<T>
         }
 
         return adjusted;
+    }
+
+    /// <summary>Draws an index by <paramref name="adjusted"/>, then moves weight away from it.</summary>
+    private int Draw(float[] adjusted)
+    {
+        var n = _array.Length;
+        var r = Rng.Range(0f, 1f);
+        var result = -1;
+        var sum = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            sum += adjusted[i];
+            if (r <= sum)
+            {
+                result = i;
+                break;
+            }
+        }
+
+        if (result >= 0)
+        {
+            var a = _chanceArray[result];
+            var even = 1f / n;
+            var weight = a > even + 0.075f ? even : 0.75f * a;
+            _chanceArray[result] = weight;
+            if (n > 1)
+            {
+                var share = (a - weight) / (n - 1);
+                for (var i = 0; i < n; i++)
+                {
+                    if (i != result)
+                    {
+                        _chanceArray[i] += share;
+                    }
+                }
+            }
+        }
+        else
+        {
+            Log.Error("Iterator out of range: " + result + " for array _chanceArray[" + n + "].");
+        }
+
+        _lastReturned = result;
+        return result;
     }
 }

@@ -69,7 +69,7 @@ public sealed class EnergyController : Behaviour
         if (data.energyCurrent < config.energyMax)
         {
             // The unfinished part of the running interval carries over; it is stored with the next save.
-            data.lastTimeStamp += GetMinutesPerSingleEnergy() * gained * 60;
+            data.lastTimeStamp += interval * gained;
         }
         else
         {

@@ -151,7 +151,7 @@ public sealed class AudioSourceTests : IDisposable
 
         public bool IsDeviceReady => false;
 
-        public void Start(AudioSource source, AudioClip clip, VoiceParameters parameters, float position)
+        public void Start(AudioSource source, AudioClip clip, VoiceParameters parameters)
         {
             Starts++;
             Last = parameters;
@@ -178,10 +178,6 @@ public sealed class AudioSourceTests : IDisposable
         }
 
         public void Release(AudioSource source) => Released++;
-
-        public void Unload(AudioClip clip)
-        {
-        }
 
         public void Dispose()
         {

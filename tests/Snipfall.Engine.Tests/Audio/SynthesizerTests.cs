@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Text.Json;
 using Snipfall.Engine.Audio;
 using Snipfall.Engine.Audio.Synthesis;
@@ -171,5 +172,58 @@ public sealed class SynthesizerTests
         {
             Assert.Equal(samples[i], back.Samples[i], 3);
         }
+    }
+
+    [Fact]
+    public void A_wav_file_whose_data_size_runs_past_the_end_gives_the_samples_that_are_there()
+    {
+        var bytes = WavFile.ToBytes(AudioClip.FromFloat("c", [0.5f, -0.5f, 0.25f], 8000));
+        // A size so large that adding it to its offset no longer fits a 32-bit number.
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(40), int.MaxValue - 8);
+
+        var back = WavFile.Read("c", bytes);
+
+        Assert.Equal(3, back.Frames);
+        Assert.Equal(-0.5f, back.Samples[1], 3);
+    }
+
+    [Fact]
+    public void A_wav_file_with_more_channels_than_a_clip_can_hold_is_refused_as_bad_data()
+    {
+        var bytes = WavFile.ToBytes(AudioClip.FromFloat("c", new float[18], 8000));
+        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(22), 9);
+
+        var e = Assert.Throws<InvalidDataException>(() => WavFile.Read("c", bytes));
+        Assert.Contains("9 channels", e.Message);
+    }
+
+    [Fact]
+    public void An_extensible_wav_file_reads_by_its_sub_format()
+    {
+        // 16-bit mono PCM in the extensible layout: a 40-byte format chunk whose sub-format names plain PCM.
+        var bytes = new byte[72];
+        var s = bytes.AsSpan();
+        "RIFF"u8.CopyTo(s);
+        BinaryPrimitives.WriteInt32LittleEndian(s[4..], bytes.Length - 8);
+        "WAVEfmt "u8.CopyTo(s[8..]);
+        BinaryPrimitives.WriteInt32LittleEndian(s[16..], 40);
+        BinaryPrimitives.WriteUInt16LittleEndian(s[20..], 0xFFFE);
+        BinaryPrimitives.WriteInt16LittleEndian(s[22..], 1);
+        BinaryPrimitives.WriteInt32LittleEndian(s[24..], 8000);
+        BinaryPrimitives.WriteInt32LittleEndian(s[28..], 16000);
+        BinaryPrimitives.WriteInt16LittleEndian(s[32..], 2);
+        BinaryPrimitives.WriteInt16LittleEndian(s[34..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(s[36..], 22);
+        BinaryPrimitives.WriteInt16LittleEndian(s[38..], 16);
+        BinaryPrimitives.WriteInt32LittleEndian(s[40..], 4);
+        BinaryPrimitives.WriteInt16LittleEndian(s[44..], 1);
+        "data"u8.CopyTo(s[60..]);
+        BinaryPrimitives.WriteInt32LittleEndian(s[64..], 4);
+        BinaryPrimitives.WriteInt16LittleEndian(s[68..], 16384);
+        BinaryPrimitives.WriteInt16LittleEndian(s[70..], -16384);
+
+        var clip = WavFile.Read("x", bytes);
+
+        Assert.Equal([0.5f, -0.5f], clip.Samples.ToArray());
     }
 }

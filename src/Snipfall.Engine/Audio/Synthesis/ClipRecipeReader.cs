@@ -19,80 +19,70 @@ public static class ClipRecipeReader
         var clips = new List<ClipRecipe>(items.Length);
         for (var i = 0; i < items.Length; i++)
         {
-            var p = $"{path}[{i}]";
-            var f = RecipeFields.Of(items[i], p, errors);
-            if (f == null)
-            {
-                continue;
-            }
-
-            var seed = baseSeed + i * 7919;
-            if (f.Has("like"))
-            {
-                var like = f.Int("like", 0, 0, 1000);
-                if (like >= i)
-                {
-                    errors.Add(f.PathOf("like"), $"must name an earlier clip (0..{i - 1})");
-                    continue;
-                }
-
-                if (like >= clips.Count)
-                {
-                    // The clip it names was broken; that error is reported already.
-                    continue;
-                }
-
-                var b = clips[like];
-                var pitch = f.Number("pitch", 1f, 0.25f, 4f);
-                var gain = f.Number("gain", 1f, 0f, 8f);
-                var layers = new LayerRecipe[b.Layers.Count];
-                for (var k = 0; k < layers.Length; k++)
-                {
-                    var l = b.Layers[k].Transposed(pitch);
-                    layers[k] = gain == 1f ? l : l with { Gain = l.Gain * gain };
-                }
-
-                clips.Add(b with
-                {
-                    Layers = layers,
-                    Seed = f.Int("seed", seed, int.MinValue, int.MaxValue),
-                    PeakDb = f.Number("peak", b.PeakDb, -40f, -0.1f),
-                    Length = f.Number("length", b.Length, 0.01f, 60f),
-                });
-                f.RejectUnknown();
-                continue;
-            }
-
-            var clip = ReadClip(f, seed);
-            if (clip != null)
-            {
-                clips.Add(clip);
-            }
-            else
-            {
-                // Keep indices aligned for later "like" references; they are skipped above.
-                clips.Add(new ClipRecipe());
-            }
+            // A broken item keeps its place, so that later "like" indices still name the right clips.
+            clips.Add(ReadItem(items[i], $"{path}[{i}]", errors, baseSeed + i * 7919, clips) ?? Broken);
         }
 
         return clips;
+    }
+
+    private static readonly ClipRecipe Broken = new();
+
+    private static ClipRecipe? ReadItem(JsonElement item, string path, RecipeErrors errors, int seed, List<ClipRecipe> earlier)
+    {
+        var f = RecipeFields.Of(item, path, errors);
+        if (f == null)
+        {
+            return null;
+        }
+
+        if (!f.Has("like"))
+        {
+            return ReadClip(f, seed);
+        }
+
+        var i = earlier.Count;
+        var like = f.Int("like", 0, 0, 1000);
+        if (like >= i)
+        {
+            errors.Add(f.PathOf("like"), $"must name an earlier clip (0..{i - 1})");
+            return null;
+        }
+
+        var b = earlier[like];
+        if (ReferenceEquals(b, Broken))
+        {
+            // That clip's errors are reported already.
+            return null;
+        }
+
+        var pitch = f.Number("pitch", 1f, 0.25f, 4f);
+        var gain = f.Number("gain", 1f, 0f, 8f);
+        var layers = new LayerRecipe[b.Layers.Count];
+        for (var k = 0; k < layers.Length; k++)
+        {
+            var l = b.Layers[k].Transposed(pitch);
+            layers[k] = gain == 1f ? l : l with { Gain = l.Gain * gain };
+        }
+
+        var clip = b with
+        {
+            Layers = layers,
+            Seed = f.Int("seed", seed, int.MinValue, int.MaxValue),
+            PeakDb = f.Number("peak", b.PeakDb, -40f, -0.1f),
+            Length = f.Number("length", b.Length, 0.01f, 60f),
+        };
+        f.RejectUnknown();
+        return clip;
     }
 
     /// <summary>Reads one clip object; null when its layers are missing.</summary>
     public static ClipRecipe? ReadClip(RecipeFields f, int seed)
     {
         var length = f.RequiredNumber("length", 0.01f, 60f);
-        var clip = new ClipRecipe
+        var clip = ReadClipSettings(f, new ClipRecipe { Length = length, Seed = seed }) with
         {
-            Length = length,
-            PeakDb = f.Number("peak", -3f, -40f, -0.1f),
-            Seed = f.Int("seed", seed, int.MinValue, int.MaxValue),
-            Lowpass = f.OptionalNumber("lowpass", 20f, 20000f),
-            Highpass = f.Number("highpass", 10f, 1f, 20000f),
-            SampleRate = f.Int("sampleRate", Synthesizer.DefaultSampleRate, 8000, 96000),
             FadeOut = f.Number("fadeOut", 0.004f, 0f, 10f),
-            Echo = ReadEcho(f.Object("echo")),
-            Reverb = ReadReverb(f.Object("reverb")),
         };
 
         var items = f.Array("layers");
@@ -125,6 +115,18 @@ public static class ClipRecipeReader
         f.RejectUnknown();
         return clip with { Layers = layers };
     }
+
+    /// <summary>The fields for the whole clip that effects and music share, over the defaults in <paramref name="clip"/>.</summary>
+    internal static ClipRecipe ReadClipSettings(RecipeFields f, ClipRecipe clip) => clip with
+    {
+        PeakDb = f.Number("peak", clip.PeakDb, -40f, -0.1f),
+        Seed = f.Int("seed", clip.Seed, int.MinValue, int.MaxValue),
+        Lowpass = f.OptionalNumber("lowpass", 20f, 20000f),
+        Highpass = f.Number("highpass", clip.Highpass, 1f, 20000f),
+        SampleRate = f.Int("sampleRate", clip.SampleRate, 8000, 96000),
+        Echo = ReadEcho(f.Object("echo")),
+        Reverb = ReadReverb(f.Object("reverb")),
+    };
 
     /// <summary>
     /// Reads a layer's fields. Instruments of music leave the pitch to their notes

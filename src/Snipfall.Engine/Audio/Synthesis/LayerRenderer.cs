@@ -15,7 +15,7 @@ internal static class LayerRenderer
         var start = (int)MathF.Round(inst.Offset * sr) - bufStart;
         var gate = l.Duration ?? (l.Attack + l.Hold + l.Decay);
         var span = gate + l.Release;
-        var count = Math.Min(buf.Length - start, (int)MathF.Ceiling(inst.Layer.Span * sr));
+        var count = Math.Min(buf.Length - start, (int)MathF.Ceiling(span * sr));
         if (count <= 0)
         {
             return;

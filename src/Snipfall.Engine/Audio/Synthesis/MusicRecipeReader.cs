@@ -35,31 +35,13 @@ public static class MusicRecipeReader
         var spb = 60f / bpm;
         var totalBeats = bars * beatsPerBar;
         var length = totalBeats * spb;
-        var clip = new ClipRecipe
+        var clip = ClipRecipeReader.ReadClipSettings(f, new ClipRecipe
         {
             Length = Math.Max(length, 0.01f),
             Loop = true,
             LoopTail = f.Number("tail", 3f, 0f, 30f),
-            PeakDb = f.Number("peak", -6f, -40f, -0.1f),
-            Seed = f.Int("seed", 1, int.MinValue, int.MaxValue),
-            Lowpass = f.OptionalNumber("lowpass", 20f, 20000f),
-            Highpass = f.Number("highpass", 10f, 1f, 20000f),
-            SampleRate = f.Int("sampleRate", Synthesizer.DefaultSampleRate, 8000, 96000),
-        };
-
-        var reverb = f.Object("reverb");
-        if (reverb != null)
-        {
-            clip = clip with { Reverb = new ReverbRecipe(reverb.Number("size", 0.5f, 0f, 1f), reverb.Number("damping", 0.5f, 0f, 1f), reverb.Number("mix", 0.2f, 0f, 1f)) };
-            reverb.RejectUnknown();
-        }
-
-        var echo = f.Object("echo");
-        if (echo != null)
-        {
-            clip = clip with { Echo = new EchoRecipe(echo.RequiredNumber("delay", 0.005f, 2f), echo.Number("feedback", 0.3f, 0f, 0.9f), echo.Number("mix", 0.3f, 0f, 1f)) };
-            echo.RejectUnknown();
-        }
+            PeakDb = -6f,
+        });
 
         var layers = new List<LayerRecipe>();
         var tracks = f.Array("tracks");

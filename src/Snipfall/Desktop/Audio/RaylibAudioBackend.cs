@@ -51,7 +51,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public bool IsDeviceReady { get; private set; }
 
-    public void Start(AudioSource source, AudioClip clip, VoiceParameters parameters, float position)
+    public void Start(AudioSource source, AudioClip clip, VoiceParameters parameters)
     {
         if (!IsDeviceReady)
         {
@@ -65,7 +65,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             return;
         }
 
-        var voice = parameters.Loop ? StartStream(data, position) : StartSound(data);
+        var voice = parameters.Loop ? StartStream(data) : StartSound(data);
         if (voice == null)
         {
             return;
@@ -76,11 +76,6 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         if (voice.IsStream)
         {
             Raylib.PlayMusicStream(voice.Music);
-            if (position > 0f)
-            {
-                Raylib.SeekMusicStream(voice.Music, position);
-            }
-
             _streams.Add(voice);
         }
         else
@@ -198,18 +193,6 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public void Release(AudioSource source) => Stop(source);
 
-    public void Unload(AudioClip clip)
-    {
-        if (clip.BackendData is not ClipData data)
-        {
-            return;
-        }
-
-        clip.BackendData = null;
-        _clips.Remove(data);
-        Free(data);
-    }
-
     public void Dispose()
     {
         if (_disposed)
@@ -247,15 +230,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         data.Wav = WavFile.ToBytes(clip);
         // The sound copies the samples, so the managed bytes may move afterwards.
         var wave = Raylib.LoadWaveFromMemory(".wav", data.Wav);
-        if (!Raylib.IsWaveValid(wave))
+        if (Raylib.IsWaveValid(wave))
         {
-            data.Broken = true;
-            Log.Warning($"Sound '{clip.Name}' could not be loaded by the audio device; it stays silent");
-            return null;
+            data.Base = Raylib.LoadSoundFromWave(wave);
+            Raylib.UnloadWave(wave);
         }
-
-        data.Base = Raylib.LoadSoundFromWave(wave);
-        Raylib.UnloadWave(wave);
 
         if (!Raylib.IsSoundValid(data.Base))
         {
@@ -293,7 +272,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         return voice;
     }
 
-    private static Voice? StartStream(ClipData data, float position)
+    private static Voice? StartStream(ClipData data)
     {
         if (data.FreeStreams.Count > 0)
         {
