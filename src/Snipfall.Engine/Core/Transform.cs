@@ -265,12 +265,15 @@ public sealed class Transform
     public Transform? Find(string path)
     {
         var t = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             foreach (var c in t._children)
             {
-                if (c.SceneObject.Name == part)
+                if (part.Equals(c.SceneObject.Name, StringComparison.Ordinal))
                 {
                     next = c;
                     break;
@@ -282,10 +285,14 @@ public sealed class Transform
                 return null;
             }
 
-            t = next;
-        }
+            if (slash < 0)
+            {
+                return next;
+            }
 
-        return t;
+            t = next;
+            rest = rest[(slash + 1)..];
+        }
     }
 
     public bool IsChildOf(Transform other)
