@@ -192,6 +192,7 @@ public sealed partial class Runtime : IDisposable
 
     public void NotifyFocus(bool focused)
     {
+        MakeCurrent();
         IsFocused = focused;
         ForEachApplicationListener(b => b.OnApplicationFocus(focused));
         ForEachApplicationListener(b => b.OnApplicationPause(!focused));
@@ -210,13 +211,19 @@ public sealed partial class Runtime : IDisposable
         }
     }
 
+    /// <summary>Unloads every scene; the teardown callbacks see this runtime as current, and the runtime that was current before stays so.</summary>
     public void Dispose()
     {
-        UnloadScene(ActiveScene);
-        UnloadScene(_persistent);
-        if (_current == this)
+        var previous = _current;
+        _current = this;
+        try
         {
-            _current = null;
+            UnloadScene(ActiveScene);
+            UnloadScene(_persistent);
+        }
+        finally
+        {
+            _current = previous == this ? null : previous;
         }
     }
 
