@@ -127,7 +127,7 @@ public sealed class LifecycleTests : IDisposable
     {
         var other = new Runtime();
         Runtime? seenOnDestroy = null;
-        new SceneObject("o").AddBehaviour<Listener>(t => t.OnGone = () => seenOnDestroy = Runtime.Current);
+        new SceneObject("o").AddBehaviour<Listener>(t => t.Called = () => seenOnDestroy = Runtime.Current);
         _rt.MakeCurrent();
 
         other.Dispose();
@@ -141,7 +141,7 @@ public sealed class LifecycleTests : IDisposable
     {
         using var other = new Runtime();
         Runtime? seen = null;
-        new SceneObject("o").AddBehaviour<Listener>(t => t.OnGone = () => seen = Runtime.Current);
+        new SceneObject("o").AddBehaviour<Listener>(t => t.Called = () => seen = Runtime.Current);
         _rt.MakeCurrent();
 
         other.NotifyFocus(false);
@@ -151,11 +151,11 @@ public sealed class LifecycleTests : IDisposable
 
     private sealed class Listener : Behaviour
     {
-        public Action? OnGone;
+        public Action? Called;
 
-        protected override void OnDestroy() => OnGone?.Invoke();
+        protected override void OnDestroy() => Called?.Invoke();
 
-        protected internal override void OnApplicationPause(bool paused) => OnGone?.Invoke();
+        protected internal override void OnApplicationPause(bool paused) => Called?.Invoke();
     }
 
     private sealed class StepCounter : Behaviour
