@@ -258,12 +258,13 @@ public sealed partial class Runtime : IDisposable
 
     private void ForEachApplicationListener(Action<Behaviour> call)
     {
+        // Listeners may change the scene graph; walk a copy taken first.
         var all = ListPool<Behaviour>.Rent();
-        CollectApplicationListeners(ActiveScene, all);
-        CollectApplicationListeners(_persistent, all);
+        CollectActive(ActiveScene, all);
+        CollectActive(_persistent, all);
         foreach (var b in all)
         {
-            if (b.IsActiveAndEnabled)
+            if ((b.Callbacks & CallbackMask.Application) != 0 && b.IsActiveAndEnabled)
             {
                 call(b);
             }
@@ -272,22 +273,12 @@ public sealed partial class Runtime : IDisposable
         ListPool<Behaviour>.Return(all);
     }
 
-    private static void CollectApplicationListeners(Scene scene, List<Behaviour> into)
+    private static void CollectActive(Scene scene, List<Behaviour> into)
     {
-        var list = ListPool<Behaviour>.Rent();
-        foreach (var root in scene.RootObjects)
+        var roots = scene.RootObjects;
+        for (var i = 0; i < roots.Count; i++)
         {
-            root.GetBehavioursInChildren(list);
+            roots[i].GetBehavioursInChildren(into);
         }
-
-        foreach (var b in list)
-        {
-            if ((b.Callbacks & CallbackMask.Application) != 0)
-            {
-                into.Add(b);
-            }
-        }
-
-        ListPool<Behaviour>.Return(list);
     }
 }
