@@ -133,7 +133,7 @@ public sealed class PhysicsBench : IBenchSuite
             var anchorObj = new SceneObject("anchor");
             anchorObj.Transform.Position = new Vector3(top, 0f);
             RigidBody previous = anchorObj.AddBehaviour<RigidBody>(b => b.BodyType = RigidBodyType.Static);
-            var angle = MathF.Atan2(RopeDirection.Y, RopeDirection.X) * 180f / MathF.PI + 90f;
+            var angle = MathF.Atan2(RopeDirection.Y, RopeDirection.X) * Mathf.Rad2Deg + 90f;
             for (var i = 0; i < LinksPerRope; i++)
             {
                 var link = new SceneObject("link") { Layer = LinkLayer };
