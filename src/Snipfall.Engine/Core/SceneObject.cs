@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Snipfall.Engine;
 
 /// <summary>
@@ -131,10 +133,10 @@ public sealed class SceneObject
         return null;
     }
 
-    public bool TryGetBehaviour<T>(out T behaviour)
+    public bool TryGetBehaviour<T>([MaybeNullWhen(false)] out T behaviour)
         where T : class
     {
-        behaviour = GetBehaviour<T>()!;
+        behaviour = GetBehaviour<T>();
         return behaviour != null;
     }
 
