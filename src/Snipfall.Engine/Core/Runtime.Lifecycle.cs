@@ -117,7 +117,14 @@ public sealed partial class Runtime
     }
 
     /// <summary>Delivers a contact to every active, enabled behaviour of <paramref name="obj"/> that listens for contacts.</summary>
-    internal void DispatchContact(SceneObject obj, Contact contact)
+    internal void DispatchContact(SceneObject obj, Contact contact) =>
+        DispatchPhysics(obj, CallbackMask.Contact, contact, static (b, c) => b.OnContactBegin(c), "OnContactBegin");
+
+    /// <summary>Delivers a trigger enter to every active, enabled behaviour of <paramref name="obj"/> that listens for triggers.</summary>
+    internal void DispatchTrigger(SceneObject obj, Collider other) =>
+        DispatchPhysics(obj, CallbackMask.Trigger, other, static (b, o) => b.OnTriggerEnter(o), "OnTriggerEnter");
+
+    private void DispatchPhysics<T>(SceneObject obj, CallbackMask listens, T argument, Action<Behaviour, T> call, string callback)
     {
         var list = obj.Behaviours;
         // Callbacks may add behaviours; those wait for the next event.
@@ -125,37 +132,15 @@ public sealed partial class Runtime
         for (var i = 0; i < n && i < list.Count; i++)
         {
             var b = list[i];
-            if ((b.Callbacks & CallbackMask.Contact) != 0 && b.IsActiveAndEnabled)
+            if ((b.Callbacks & listens) != 0 && b.IsActiveAndEnabled)
             {
                 try
                 {
-                    b.OnContactBegin(contact);
+                    call(b, argument);
                 }
                 catch (Exception e) when (ContinueOnCallbackError)
                 {
-                    ReportCallbackError(e, b, "OnContactBegin");
-                }
-            }
-        }
-    }
-
-    /// <summary>Delivers a trigger enter to every active, enabled behaviour of <paramref name="obj"/> that listens for triggers.</summary>
-    internal void DispatchTrigger(SceneObject obj, Collider other)
-    {
-        var list = obj.Behaviours;
-        var n = list.Count;
-        for (var i = 0; i < n && i < list.Count; i++)
-        {
-            var b = list[i];
-            if ((b.Callbacks & CallbackMask.Trigger) != 0 && b.IsActiveAndEnabled)
-            {
-                try
-                {
-                    b.OnTriggerEnter(other);
-                }
-                catch (Exception e) when (ContinueOnCallbackError)
-                {
-                    ReportCallbackError(e, b, "OnTriggerEnter");
+                    ReportCallbackError(e, b, callback);
                 }
             }
         }

@@ -192,6 +192,7 @@ public sealed partial class Runtime : IDisposable
 
     public void NotifyFocus(bool focused)
     {
+        MakeCurrent();
         IsFocused = focused;
         ForEachApplicationListener(b => b.OnApplicationFocus(focused));
         ForEachApplicationListener(b => b.OnApplicationPause(!focused));
@@ -210,13 +211,19 @@ public sealed partial class Runtime : IDisposable
         }
     }
 
+    /// <summary>Unloads every scene; the teardown callbacks see this runtime as current, and the runtime that was current before stays so.</summary>
     public void Dispose()
     {
-        UnloadScene(ActiveScene);
-        UnloadScene(_persistent);
-        if (_current == this)
+        var previous = _current;
+        _current = this;
+        try
         {
-            _current = null;
+            UnloadScene(ActiveScene);
+            UnloadScene(_persistent);
+        }
+        finally
+        {
+            _current = previous == this ? null : previous;
         }
     }
 
@@ -251,12 +258,13 @@ public sealed partial class Runtime : IDisposable
 
     private void ForEachApplicationListener(Action<Behaviour> call)
     {
+        // Listeners may change the scene graph; walk a copy taken first.
         var all = ListPool<Behaviour>.Rent();
-        CollectApplicationListeners(ActiveScene, all);
-        CollectApplicationListeners(_persistent, all);
+        CollectActive(ActiveScene, all);
+        CollectActive(_persistent, all);
         foreach (var b in all)
         {
-            if (b.IsActiveAndEnabled)
+            if ((b.Callbacks & CallbackMask.Application) != 0 && b.IsActiveAndEnabled)
             {
                 call(b);
             }
@@ -265,22 +273,12 @@ public sealed partial class Runtime : IDisposable
         ListPool<Behaviour>.Return(all);
     }
 
-    private static void CollectApplicationListeners(Scene scene, List<Behaviour> into)
+    private static void CollectActive(Scene scene, List<Behaviour> into)
     {
-        var list = ListPool<Behaviour>.Rent();
-        foreach (var root in scene.RootObjects)
+        var roots = scene.RootObjects;
+        for (var i = 0; i < roots.Count; i++)
         {
-            root.GetBehavioursInChildren(list);
+            roots[i].GetBehavioursInChildren(into);
         }
-
-        foreach (var b in list)
-        {
-            if ((b.Callbacks & CallbackMask.Application) != 0)
-            {
-                into.Add(b);
-            }
-        }
-
-        ListPool<Behaviour>.Return(list);
     }
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Snipfall.Engine;
 
 /// <summary>
@@ -89,6 +91,8 @@ public sealed class SceneObject
 
     public IReadOnlyList<Behaviour> Behaviours => _behaviours;
 
+    private bool ParentActive => Transform.Parent == null || Transform.Parent.SceneObject.ActiveInHierarchy;
+
     public T AddBehaviour<T>()
         where T : Behaviour, new() => AddBehaviour(new T(), null);
 
@@ -129,10 +133,10 @@ public sealed class SceneObject
         return null;
     }
 
-    public bool TryGetBehaviour<T>(out T behaviour)
+    public bool TryGetBehaviour<T>([MaybeNullWhen(false)] out T behaviour)
         where T : class
     {
-        behaviour = GetBehaviour<T>()!;
+        behaviour = GetBehaviour<T>();
         return behaviour != null;
     }
 
@@ -224,8 +228,7 @@ public sealed class SceneObject
         }
 
         _activeSelf = active;
-        var parentActive = Transform.Parent == null || Transform.Parent.SceneObject.ActiveInHierarchy;
-        UpdateActiveInHierarchy(parentActive);
+        UpdateActiveInHierarchy(ParentActive);
     }
 
     /// <summary>Destroys this object and everything below it at the end of the current frame.</summary>
@@ -236,15 +239,7 @@ public sealed class SceneObject
 
     public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;
 
-    internal void OnParentChanged(bool wasActive)
-    {
-        var parentActive = Transform.Parent == null || Transform.Parent.SceneObject.ActiveInHierarchy;
-        var nowActive = _activeSelf && parentActive;
-        if (nowActive != wasActive)
-        {
-            UpdateActiveInHierarchy(parentActive);
-        }
-    }
+    internal void OnParentChanged() => UpdateActiveInHierarchy(ParentActive);
 
     internal void MoveToScene(Scene scene)
     {

@@ -21,31 +21,14 @@ public sealed class Template
 
     public bool ActiveOnInstantiate { get; }
 
-    public SceneObject Instantiate(Transform? parent = null)
-    {
-        var root = new SceneObject(Name, parent, false);
-        _build(root);
-        if (ActiveOnInstantiate && !root.IsDestroyed)
-        {
-            root.SetActive(true);
-        }
-
-        return root;
-    }
+    public SceneObject Instantiate(Transform? parent = null) => Build(new SceneObject(Name, parent, false));
 
     /// <summary>Instantiates with the root at a world position and rotation.</summary>
     public SceneObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         var root = new SceneObject(Name, parent, false);
-        root.Transform.Position = position;
-        root.Transform.Rotation = rotation;
-        _build(root);
-        if (ActiveOnInstantiate && !root.IsDestroyed)
-        {
-            root.SetActive(true);
-        }
-
-        return root;
+        root.Transform.SetPositionAndRotation(position, rotation);
+        return Build(root);
     }
 
     /// <summary>Instantiates and returns the first <typeparamref name="T"/> of the new tree.</summary>
@@ -58,4 +41,15 @@ public sealed class Template
     }
 
     public override string ToString() => Name;
+
+    private SceneObject Build(SceneObject root)
+    {
+        _build(root);
+        if (ActiveOnInstantiate && !root.IsDestroyed)
+        {
+            root.SetActive(true);
+        }
+
+        return root;
+    }
 }

@@ -29,7 +29,7 @@ public sealed class Transform
 
     public int ChildCount => _children.Count;
 
-    /// <summary>Raised by every change of this transform or of one above it; physics uses it to notice script moves.</summary>
+    /// <summary>Goes up with every change of this transform or of one above it; physics uses it to notice script moves.</summary>
     public int Version { get; private set; }
 
     public Transform Root
@@ -182,7 +182,7 @@ public sealed class Transform
                 return Parent._children.IndexOf(this);
             }
 
-            return SceneObject.Scene?.RootIndexOf(SceneObject) ?? 0;
+            return SceneObject.Scene.RootIndexOf(SceneObject);
         }
         set
         {
@@ -194,7 +194,7 @@ public sealed class Transform
             }
             else
             {
-                SceneObject.Scene?.MoveRoot(SceneObject, value);
+                SceneObject.Scene.MoveRoot(SceneObject, value);
             }
         }
     }
@@ -222,7 +222,6 @@ public sealed class Transform
         var worldPos = Position;
         var worldRot = Rotation;
         var worldScale = LossyScale;
-        var wasActive = SceneObject.ActiveInHierarchy;
 
         if (Parent != null)
         {
@@ -230,7 +229,7 @@ public sealed class Transform
         }
         else
         {
-            SceneObject.Scene?.RemoveRoot(SceneObject);
+            SceneObject.Scene.RemoveRoot(SceneObject);
         }
 
         Parent = parent;
@@ -244,7 +243,7 @@ public sealed class Transform
         }
         else
         {
-            SceneObject.Scene?.AddRoot(SceneObject);
+            SceneObject.Scene.AddRoot(SceneObject);
         }
 
         if (worldPositionStays)
@@ -259,19 +258,22 @@ public sealed class Transform
         }
 
         MarkDirty();
-        SceneObject.OnParentChanged(wasActive);
+        SceneObject.OnParentChanged();
     }
 
     /// <summary>The first child with this name, or a path of names separated by '/'.</summary>
     public Transform? Find(string path)
     {
         var t = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             foreach (var c in t._children)
             {
-                if (c.SceneObject.Name == part)
+                if (part.Equals(c.SceneObject.Name, StringComparison.Ordinal))
                 {
                     next = c;
                     break;
@@ -283,10 +285,14 @@ public sealed class Transform
                 return null;
             }
 
-            t = next;
-        }
+            if (slash < 0)
+            {
+                return next;
+            }
 
-        return t;
+            t = next;
+            rest = rest[(slash + 1)..];
+        }
     }
 
     public bool IsChildOf(Transform other)

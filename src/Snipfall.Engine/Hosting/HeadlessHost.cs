@@ -10,14 +10,11 @@ namespace Snipfall.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public const int ReferenceWidth = 1125;
-    public const int ReferenceHeight = 2436;
-
     private readonly IRenderBackend _renderer;
     private bool _quitNotified;
 
     /// <param name="runtime">The runtime to drive; its input source becomes scripted if it is not already.</param>
-    public HeadlessHost(Runtime runtime, IRenderBackend? renderer = null, int viewWidth = ReferenceWidth, int viewHeight = ReferenceHeight)
+    public HeadlessHost(Runtime runtime, IRenderBackend? renderer = null, int viewWidth = Screen.ReferenceWidth, int viewHeight = Screen.ReferenceHeight)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(viewWidth, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(viewHeight, 1);

@@ -13,6 +13,7 @@ public sealed class InputState
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _down = new bool[KeyCount];
     private readonly bool[] _up = new bool[KeyCount];
+    private readonly bool[] _previousHeld = new bool[KeyCount];
 
     public Vector2 PointerPosition { get; set; }
 
@@ -32,8 +33,6 @@ public sealed class InputState
     public void SetKey(KeyCode key, bool held) => _held[(int)key] = held;
 
     internal bool PreviousPointerHeld { get; private set; }
-
-    private readonly bool[] _previousHeld = new bool[KeyCount];
 
     /// <summary>Called by the runtime after the source has written this frame's state.</summary>
     internal void ComputeEdges()

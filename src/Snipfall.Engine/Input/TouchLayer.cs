@@ -81,11 +81,4 @@ public sealed class TouchLayer
             }
         }
     }
-
-    internal void Clear()
-    {
-        FingerDown = null;
-        FingerHeld = null;
-        FingerUp = null;
-    }
 }

@@ -45,9 +45,7 @@ internal static class RecordReader
                 return false;
             }
 
-            var box = record;
-            ReadRecord(doc.RootElement, shape, box, "", issues);
-            record = box;
+            ReadRecord(doc.RootElement, shape, record, "", issues);
         }
 
         error = null;

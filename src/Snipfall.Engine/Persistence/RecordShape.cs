@@ -88,8 +88,7 @@ internal sealed class RecordShape
             return System.Array.CreateInstance(Element!.Type, count);
         }
 
-        var list = (IList)Activator.CreateInstance(Type, count)!;
-        return list;
+        return (IList)Activator.CreateInstance(Type, count)!;
     }
 
     private static RecordShape Build(Type type)
@@ -117,7 +116,6 @@ internal sealed class RecordShape
                     shape.Members = BuildMembers(type);
                     break;
             }
-
         }
         catch
         {

@@ -92,15 +92,9 @@ internal abstract partial class TweenNode
         var from = Elapsed;
         if (!Started)
         {
-            Started = true;
-            OnFirstStart();
-            if (!silent && OnStartAction != null)
+            if (!Enter(silent, root, stamp))
             {
-                OnStartAction();
-                if (root._stamp != stamp)
-                {
-                    return;
-                }
+                return;
             }
         }
         else if (target == from)
@@ -109,15 +103,7 @@ internal abstract partial class TweenNode
             return;
         }
 
-        if (target >= from)
-        {
-            Forward(from, target, silent, root, stamp);
-        }
-        else
-        {
-            Backward(from, target, silent, root, stamp);
-        }
-
+        Move(from, target, silent, root, stamp);
         if (silent)
         {
             _placed = true;
@@ -142,18 +128,9 @@ internal abstract partial class TweenNode
                 return;
             }
 
-            if (!Started)
+            if (!Started && !Enter(silent, root, stamp))
             {
-                Started = true;
-                OnFirstStart();
-                if (!silent && OnStartAction != null)
-                {
-                    OnStartAction();
-                    if (root._stamp != stamp)
-                    {
-                        return;
-                    }
-                }
+                return;
             }
 
             ApplyPass(0.0, 1.0, true, true, silent);
@@ -256,22 +233,44 @@ internal abstract partial class TweenNode
         return (long)Math.Floor(elapsed / Duration);
     }
 
-    private void Forward(double from, double target, bool silent, TweenNode root, int stamp)
+    /// <summary>The playhead first enters the node: the start values are taken; false when the start callback killed the tree.</summary>
+    private bool Enter(bool silent, TweenNode root, int stamp)
     {
+        Started = true;
+        OnFirstStart();
+        if (!silent && OnStartAction != null)
+        {
+            OnStartAction();
+            return root._stamp == stamp;
+        }
+
+        return true;
+    }
+
+    /// <summary>Plays from <paramref name="from"/> to <paramref name="target"/> seconds over all loops, loop by loop, in either direction.</summary>
+    private void Move(double from, double target, bool silent, TweenNode root, int stamp)
+    {
+        var forward = target >= from;
+        if (!forward)
+        {
+            Completed = false;
+        }
+
         var d = (double)Duration;
         var loop = LoopAt(from);
         var last = LoopAt(target);
         var pos = from;
-        while (loop < last)
+        while (forward ? loop < last : loop > last)
         {
-            var end = (loop + 1) * d;
-            Segment(loop, pos, end, silent);
+            // The edge of the loop under way that the playhead crosses: its end going forwards, its start going back.
+            var edge = (forward ? loop + 1 : loop) * d;
+            Segment(loop, pos, edge, silent);
             if (root._stamp != stamp)
             {
                 return;
             }
 
-            Elapsed = end;
+            Elapsed = edge;
             if (!silent && OnStepCompleteAction != null)
             {
                 OnStepCompleteAction();
@@ -281,11 +280,11 @@ internal abstract partial class TweenNode
                 }
             }
 
-            loop++;
-            pos = end;
+            loop += forward ? 1 : -1;
+            pos = edge;
             if (LoopType == LoopType.Restart)
             {
-                JumpPass(toStart: true);
+                JumpPass(toStart: forward);
                 if (root._stamp != stamp)
                 {
                     return;
@@ -302,60 +301,14 @@ internal abstract partial class TweenNode
         }
 
         Elapsed = target;
-        if (target >= TotalDuration)
+        if (forward)
         {
-            Finish(silent, root, stamp);
-        }
-    }
-
-    private void Backward(double from, double target, bool silent, TweenNode root, int stamp)
-    {
-        Completed = false;
-        var d = (double)Duration;
-        var loop = LoopAt(from);
-        var first = LoopAt(target);
-        var pos = from;
-        while (loop > first)
-        {
-            var start = loop * d;
-            Segment(loop, pos, start, silent);
-            if (root._stamp != stamp)
+            if (target >= TotalDuration)
             {
-                return;
-            }
-
-            Elapsed = start;
-            if (!silent && OnStepCompleteAction != null)
-            {
-                OnStepCompleteAction();
-                if (root._stamp != stamp)
-                {
-                    return;
-                }
-            }
-
-            loop--;
-            pos = start;
-            if (LoopType == LoopType.Restart)
-            {
-                JumpPass(toStart: false);
-                if (root._stamp != stamp)
-                {
-                    return;
-                }
-
-                _placed = true;
+                Finish(silent, root, stamp);
             }
         }
-
-        Segment(loop, pos, target, silent);
-        if (root._stamp != stamp)
-        {
-            return;
-        }
-
-        Elapsed = target;
-        if (target <= 0.0 && !silent)
+        else if (target <= 0.0 && !silent)
         {
             OnRewindAction?.Invoke();
         }

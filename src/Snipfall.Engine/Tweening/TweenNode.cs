@@ -79,6 +79,15 @@ internal abstract partial class TweenNode
         _ => ((ITweenTarget)_target!).IsDestroyed,
     };
 
+    /// <summary>The scene of a scene object, transform or behaviour target; null for any other target or none.</summary>
+    internal Scene? TargetScene => _targetKind switch
+    {
+        TargetKind.Transform => ((Transform)_target!).SceneObject.Scene,
+        TargetKind.SceneObject => ((SceneObject)_target!).Scene,
+        TargetKind.Behaviour => ((Behaviour)_target!).SceneObject.Scene,
+        _ => null,
+    };
+
     internal bool IsPlaying => !Killed && Playing && !(Completed && !Backwards);
 
     internal TweenNode Root

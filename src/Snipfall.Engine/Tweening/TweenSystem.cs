@@ -151,14 +151,7 @@ public sealed class TweenSystem : IRuntimeSystem
                 continue;
             }
 
-            var scene = node.Target switch
-            {
-                Transform t => t.SceneObject.Scene,
-                SceneObject o => o.Scene,
-                Behaviour b => b.SceneObject.Scene,
-                _ => null,
-            };
-            if (scene != persistent)
+            if (node.TargetScene != persistent)
             {
                 node.Kill(false);
             }

@@ -11,6 +11,9 @@ namespace Snipfall.Bench;
 internal sealed class AetherMirror
 {
     private readonly float _step;
+
+    /// <summary>Bodies whose gravity is scaled, with their scale: ours pushes them with a force every sub-step, so the copy does too.</summary>
+    private readonly List<(Body Body, float Scale)> _ownGravity = new();
     private SolverIterations _iterations;
 
     private AetherMirror(World world, float step)
@@ -25,9 +28,6 @@ internal sealed class AetherMirror
     public Dictionary<Body, Body> Bodies { get; } = new();
 
     public int SubSteps { get; private set; }
-
-    /// <summary>Bodies whose gravity is scaled, with their scale: ours pushes them with a force every sub-step, so the copy does too.</summary>
-    private readonly List<(Body Body, float Scale)> _ownGravity = new();
 
     public static AetherMirror Copy(PhysicsWorld ours, float step)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Snipfall.Commands;
+using Snipfall.Engine;
 
 namespace Snipfall.Bench;
 
@@ -60,7 +61,17 @@ public sealed class BenchCommand : ICommand
             }
 
             var report = new BenchReport();
-            suite.Run(report);
+            // A suite makes runtimes of its own; whatever runtime this thread had is current again afterwards.
+            var previous = Runtime.Current;
+            try
+            {
+                suite.Run(report);
+            }
+            finally
+            {
+                previous?.MakeCurrent();
+            }
+
             foreach (var (name, value) in report.Figures)
             {
                 output.WriteLine($"{name}: {Format(value)}");

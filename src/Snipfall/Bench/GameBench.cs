@@ -26,7 +26,6 @@ public sealed class GameBench : IBenchSuite
     private const int FallFrames = 210;
     private const int SwipeSteps = 6;
     private const int WarmUpRounds = 3;
-    private const double WarmUpSeconds = 1.0;
     private const float Step = 0.02f;
     private const int Blocks = 40;
     private const int StepsPerBlock = 25;
@@ -35,26 +34,18 @@ public sealed class GameBench : IBenchSuite
 
     public void Run(BenchReport report)
     {
-        var previous = Runtime.Current;
-        try
+        var levelsFolder = FindLevels();
+        var library = LevelLibrary.LoadFolder(levelsFolder, log: false);
+        var levels = new LevelsData { name = "LevelsData", levels = library.Templates.ToArray() };
+        var (heaviest, bodies) = Heaviest(levels);
+        if (heaviest == 0)
         {
-            var levelsFolder = FindLevels();
-            var library = LevelLibrary.LoadFolder(levelsFolder, log: false);
-            var levels = new LevelsData { name = "LevelsData", levels = library.Templates.ToArray() };
-            var (heaviest, bodies) = Heaviest(levels);
-            if (heaviest == 0)
-            {
-                Console.Error.WriteLine("bench game: no level to measure in " + levelsFolder);
-                return;
-            }
+            Console.Error.WriteLine("bench game: no level to measure in " + levelsFolder);
+            return;
+        }
 
-            Console.Error.WriteLine($"bench game: level {heaviest} ({bodies} bodies once built)");
-            Measure(levels, heaviest, report);
-        }
-        finally
-        {
-            previous?.MakeCurrent();
-        }
+        Console.Error.WriteLine($"bench game: level {heaviest} ({bodies} bodies once built)");
+        Measure(levels, heaviest, report);
     }
 
     private static void Measure(LevelsData levels, int levelId, BenchReport report)
@@ -76,18 +67,17 @@ public sealed class GameBench : IBenchSuite
         var frameMs = new List<double>();
         var buildMs = new List<double>();
         long steadyBytes = 0, steadyAether = 0, steadyFrames = 0, cutBytes = 0, cuts = 0;
-        var toMs = 1000.0 / Stopwatch.Frequency;
         var warmUp = Stopwatch.StartNew();
         // Warm rounds first, long enough in wall time for the JIT to finish its optimised tier.
         for (var round = 0; buildMs.Count < Rounds; round++)
         {
-            var measured = round >= WarmUpRounds && warmUp.Elapsed.TotalSeconds >= WarmUpSeconds;
+            var measured = round >= WarmUpRounds && warmUp.Elapsed.TotalSeconds >= BenchTiming.WarmUpSeconds;
             var t0 = Stopwatch.GetTimestamp();
             controller.data.currentLevelId = levelId;
             controller.StartLevel();
             // The physics bodies of the new pieces are made at the next step; they are part of the build.
             world.Synchronize();
-            var built = (Stopwatch.GetTimestamp() - t0) * toMs;
+            var built = BenchTiming.Milliseconds(Stopwatch.GetTimestamp() - t0);
             // The frame after a build starts the new pieces; it belongs to the build.
             host.Step();
             var swipe = Swipe(controller.currentLevel!);
@@ -109,11 +99,10 @@ public sealed class GameBench : IBenchSuite
 
                 world.TrackAetherAllocations = true;
                 world.AetherAllocatedBytes = 0;
-                
                 var bytes = GC.GetAllocatedBytesForCurrentThread();
                 var start = Stopwatch.GetTimestamp();
                 runtime.Frame();
-                var ms = (Stopwatch.GetTimestamp() - start) * toMs;
+                var ms = BenchTiming.Milliseconds(Stopwatch.GetTimestamp() - start);
                 bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
                 world.TrackAetherAllocations = false;
                 if (!measured)
@@ -141,17 +130,16 @@ public sealed class GameBench : IBenchSuite
             }
         }
 
-
         var ratio = SideBySide(host, world, controller, levelId);
 
         frameMs.Sort();
         buildMs.Sort();
-        report.Add("frame_ms_median", Math.Round(Percentile(frameMs, 0.5), 4));
-        report.Add("game_frame_ms_p95", Math.Round(Percentile(frameMs, 0.95), 4));
+        report.Add("frame_ms_median", BenchTiming.Percentile(frameMs, 0.5));
+        report.Add("game_frame_ms_p95", BenchTiming.Percentile(frameMs, 0.95));
         report.Add("alloc_bytes_per_frame", Math.Round(steadyBytes / (double)steadyFrames, 1));
         report.Add("own_alloc_bytes_per_frame", Math.Round((steadyBytes - steadyAether) / (double)steadyFrames, 1));
         report.Add("game_cut_own_alloc_bytes", Math.Round(cutBytes / (double)Math.Max(1, cuts), 0));
-        report.Add("level_build_ms", Math.Round(Percentile(buildMs, 0.5), 4));
+        report.Add("level_build_ms", BenchTiming.Percentile(buildMs, 0.5));
         report.Add("physics_overhead_ratio", ratio);
         report.Add("game_level_id", levelId);
     }
@@ -172,30 +160,20 @@ public sealed class GameBench : IBenchSuite
             bareBalls.Add(mirror.Bodies[b.rb.AetherBody!]);
         }
 
-        long ours = 0, bare = 0;
-        var step = 0;
-        for (var block = 0; block < Blocks; block++)
-        {
-            var t0 = Stopwatch.GetTimestamp();
-            for (var i = 0; i < StepsPerBlock; i++)
+        var (ours, bare) = BenchTiming.SideBySide(
+            Blocks,
+            StepsPerBlock,
+            0,
+            step =>
             {
-                Kick(step + i, balls, null);
+                Kick(step, balls, null);
                 world.Step(Step);
-            }
-
-            var t1 = Stopwatch.GetTimestamp();
-            for (var i = 0; i < StepsPerBlock; i++)
+            },
+            step =>
             {
-                Kick(step + i, null, bareBalls);
+                Kick(step, null, bareBalls);
                 mirror.Step();
-            }
-
-            var t2 = Stopwatch.GetTimestamp();
-            ours += t1 - t0;
-            bare += t2 - t1;
-            step += StepsPerBlock;
-        }
-
+            });
         return Math.Round((double)ours / bare, 3);
     }
 
@@ -282,7 +260,4 @@ public sealed class GameBench : IBenchSuite
         var content = ContentFolder.Find("levels", out var problem) ?? throw new InvalidOperationException(problem);
         return Path.Combine(content, "levels");
     }
-
-    private static double Percentile(List<double> sorted, double p) =>
-        sorted.Count == 0 ? 0 : sorted[Math.Clamp((int)Math.Round(p * (sorted.Count - 1)), 0, sorted.Count - 1)];
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Snipfall.Engine;
 using Snipfall.Engine.Audio;
@@ -20,25 +19,11 @@ namespace Snipfall.Bench;
 public sealed class MenuBench : IBenchSuite
 {
     private const int WarmupFrames = 600;
-    private const double WarmupSeconds = 1.0;
     private const int MeasuredFrames = 3000;
 
     public string Name => "menu";
 
     public void Run(BenchReport report)
-    {
-        var previous = Runtime.Current;
-        try
-        {
-            Measure(report);
-        }
-        finally
-        {
-            previous?.MakeCurrent();
-        }
-    }
-
-    private static void Measure(BenchReport report)
     {
         Rng.Seed(1125);
         using var runtime = new Runtime(new FixedClock());
@@ -59,10 +44,7 @@ public sealed class MenuBench : IBenchSuite
         }
 
         var input = (ScriptedInput)runtime.InputSource;
-        var canvases = new List<Canvas>();
-        var items = new List<UiDrawItem>();
-        var painter = new UiPainter();
-        var elements = 0;
+        var draw = new UiDrawWalk(ui);
 
         void Frame(int i)
         {
@@ -71,57 +53,19 @@ public sealed class MenuBench : IBenchSuite
             input.PointerPosition = new Vector2(562f + MathF.Sin(t) * 450f, 1218f + MathF.Sin(t * 1.7f) * 900f);
             input.PointerHeld = false;
             runtime.Frame();
-            ui.GetCanvasesInDrawOrder(canvases);
-            elements = 0;
-            for (var c = 0; c < canvases.Count; c++)
-            {
-                ui.CollectDrawItems(canvases[c], items);
-                for (var k = 0; k < items.Count; k++)
-                {
-                    elements++;
-                    switch (items[k].Element)
-                    {
-                        case UiText text:
-                            _ = text.Glyphs.Length;
-                            break;
-                        case UiGraphic g:
-                            _ = g.GetMesh(painter, 0.5f).IndexCount;
-                            break;
-                    }
-                }
-            }
+            draw.Run();
         }
 
-        var warmup = Stopwatch.StartNew();
-        for (var i = 0; i < WarmupFrames || warmup.Elapsed.TotalSeconds < WarmupSeconds; i++)
-        {
-            Frame(i);
-        }
-
+        BenchTiming.WarmUp(WarmupFrames, Frame);
         if (!menu.IsInteractable())
         {
             throw new InvalidOperationException("the main menu is not on screen");
         }
 
-        var ms = new double[MeasuredFrames];
-        var toMs = 1000.0 / Stopwatch.Frequency;
-        world.TrackAetherAllocations = true;
-        world.AetherAllocatedBytes = 0;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < MeasuredFrames; i++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            Frame(i);
-            ms[i] = (Stopwatch.GetTimestamp() - start) * toMs;
-        }
-
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        var aether = world.AetherAllocatedBytes;
-        world.TrackAetherAllocations = false;
-        Array.Sort(ms);
-        report.Add("menu_frame_ms_median", ms[MeasuredFrames / 2]);
-        report.Add("menu_frame_ms_p95", ms[(int)(MeasuredFrames * 0.95)]);
-        report.Add("menu_own_alloc_bytes_per_frame", (allocated - aether) / (double)MeasuredFrames);
-        report.Add("menu_drawn_elements", elements);
+        var sample = BenchTiming.Sample(MeasuredFrames, Frame, world);
+        report.Add("menu_frame_ms_median", sample.Median);
+        report.Add("menu_frame_ms_p95", sample.P95);
+        report.Add("menu_own_alloc_bytes_per_frame", sample.OwnAllocatedPerFrame);
+        report.Add("menu_drawn_elements", draw.Elements);
     }
 }

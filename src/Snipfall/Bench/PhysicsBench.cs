@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using Snipfall.Engine;
@@ -38,87 +37,62 @@ public sealed class PhysicsBench : IBenchSuite
 
     public void Run(BenchReport report)
     {
-        var previous = Runtime.Current;
         using var runtime = new Runtime();
-        try
+        var world = PhysicsWorld.Install(runtime);
+        world.SetLayerCollision(LinkLayer, LinkLayer, false);
+        var ours = BuildOurs();
+        world.Synchronize();
+        var bare = BuildBare(world, ours);
+
+        for (var i = 0; i < WarmUpSteps; i++)
         {
-            var world = PhysicsWorld.Install(runtime);
-            world.SetLayerCollision(LinkLayer, LinkLayer, false);
-            var ours = BuildOurs();
-            world.Synchronize();
-            var bare = BuildBare(world, ours);
+            Kick(i, ours, bare.Balls);
+            world.Step(Step);
+            bare.Step();
+        }
 
-            for (var i = 0; i < WarmUpSteps; i++)
+        var (ourTicks, bareTicks) = BenchTiming.SideBySide(
+            Blocks,
+            StepsPerBlock,
+            WarmUpSteps,
+            step =>
             {
-                Kick(i, ours, bare.Balls);
+                Kick(step, ours, null);
                 world.Step(Step);
+            },
+            step =>
+            {
+                Kick(step, null, bare.Balls);
                 bare.Step();
-            }
+            });
 
-            // Side by side, alternating blocks, so drift in the machine's speed hits both alike.
-            long ourTicks = 0, bareTicks = 0;
-            var step = WarmUpSteps;
-            for (var b = 0; b < Blocks; b++)
-            {
-                var t0 = Stopwatch.GetTimestamp();
-                for (var i = 0; i < StepsPerBlock; i++)
-                {
-                    Kick(step + i, ours, null);
-                    world.Step(Step);
-                }
+        // Both worlds took the same steps from the same state: anything but 0 means they were not alike.
+        var divergence = 0f;
+        for (var i = 0; i < Ropes; i++)
+        {
+            var p = bare.Balls[i].Position;
+            divergence = MathF.Max(divergence, Vector2.Distance(ours.Balls[i].Position, new Vector2(p.X, p.Y)));
+        }
 
-                var t1 = Stopwatch.GetTimestamp();
-                for (var i = 0; i < StepsPerBlock; i++)
-                {
-                    Kick(step + i, null, bare.Balls);
-                    bare.Step();
-                }
-
-                var t2 = Stopwatch.GetTimestamp();
-                ourTicks += t1 - t0;
-                bareTicks += t2 - t1;
-                step += StepsPerBlock;
-            }
-
-            // Both worlds took the same steps from the same state: anything but 0 means they were not alike.
-            var divergence = 0f;
-            for (var i = 0; i < Ropes; i++)
-            {
-                var p = bare.Balls[i].Position;
-                divergence = MathF.Max(divergence, Vector2.Distance(ours.Balls[i].Position, new Vector2(p.X, p.Y)));
-            }
-
-            // Allocation over whole frames of the runtime (clock, fixed steps, callbacks, updates).
-            for (var i = 0; i < 60; i++)
-            {
-                runtime.Frame();
-            }
-
-            world.TrackAetherAllocations = true;
-            world.AetherAllocatedBytes = 0;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < AllocationFrames; i++)
+        // Allocation over whole frames of the runtime (clock, fixed steps, callbacks, updates).
+        runtime.Frames(60);
+        var sample = BenchTiming.Sample(
+            AllocationFrames,
+            i =>
             {
                 Kick(i, ours, null);
                 runtime.Frame();
-            }
+            },
+            world);
 
-            var total = GC.GetAllocatedBytesForCurrentThread() - before;
-            var aether = world.AetherAllocatedBytes;
-            world.TrackAetherAllocations = false;
-
-            report.Add("physics_rig_overhead_ratio", Math.Round((double)ourTicks / bareTicks, 3));
-            report.Add("physics_step_ms", Math.Round(ourTicks * 1000.0 / Stopwatch.Frequency / (Blocks * StepsPerBlock), 4));
-            report.Add("physics_bare_step_ms", Math.Round(bareTicks * 1000.0 / Stopwatch.Frequency / (Blocks * StepsPerBlock), 4));
-            report.Add("physics_rig_alloc_bytes_per_frame", Math.Round((double)total / AllocationFrames, 1));
-            report.Add("physics_rig_own_alloc_bytes_per_frame", Math.Round((double)(total - aether) / AllocationFrames, 1));
-            report.Add("physics_contacts_delivered", ours.Contacts.Count);
-            report.Add("physics_mirror_divergence", divergence);
-        }
-        finally
-        {
-            previous?.MakeCurrent();
-        }
+        var steps = Blocks * StepsPerBlock;
+        report.Add("physics_rig_overhead_ratio", Math.Round((double)ourTicks / bareTicks, 3));
+        report.Add("physics_step_ms", BenchTiming.Milliseconds(ourTicks) / steps);
+        report.Add("physics_bare_step_ms", BenchTiming.Milliseconds(bareTicks) / steps);
+        report.Add("physics_rig_alloc_bytes_per_frame", Math.Round(sample.AllocatedPerFrame, 1));
+        report.Add("physics_rig_own_alloc_bytes_per_frame", Math.Round(sample.OwnAllocatedPerFrame, 1));
+        report.Add("physics_contacts_delivered", ours.Contacts.Count);
+        report.Add("physics_mirror_divergence", divergence);
     }
 
     private static void Kick(int step, Ours? ours, List<Body>? bare)
@@ -159,7 +133,7 @@ public sealed class PhysicsBench : IBenchSuite
             var anchorObj = new SceneObject("anchor");
             anchorObj.Transform.Position = new Vector3(top, 0f);
             RigidBody previous = anchorObj.AddBehaviour<RigidBody>(b => b.BodyType = RigidBodyType.Static);
-            var angle = MathF.Atan2(RopeDirection.Y, RopeDirection.X) * 180f / MathF.PI + 90f;
+            var angle = MathF.Atan2(RopeDirection.Y, RopeDirection.X) * Mathf.Rad2Deg + 90f;
             for (var i = 0; i < LinksPerRope; i++)
             {
                 var link = new SceneObject("link") { Layer = LinkLayer };

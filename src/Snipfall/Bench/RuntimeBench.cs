@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Snipfall.Engine;
 using Snipfall.Engine.Tweening;
@@ -16,7 +15,6 @@ public sealed class RuntimeBench : IBenchSuite
     public const int Tweens = 1000;
     private const int Groups = 20;
     private const int WarmupFrames = 600;
-    private const double WarmupSeconds = 1.0;
     private const int MeasuredFrames = 3000;
 
     public string Name => "runtime";
@@ -25,30 +23,12 @@ public sealed class RuntimeBench : IBenchSuite
     {
         using var runtime = new Runtime();
         Populate(runtime);
-
-        // Long enough in wall time for the JIT to finish its optimised tier; a frame count alone is over too soon.
-        var warmup = Stopwatch.StartNew();
-        for (var i = 0; i < WarmupFrames || warmup.Elapsed.TotalSeconds < WarmupSeconds; i++)
-        {
-            runtime.Frame();
-        }
-
-        var ms = new double[MeasuredFrames];
-        var toMs = 1000.0 / Stopwatch.Frequency;
-        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < MeasuredFrames; i++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            runtime.Frame();
-            ms[i] = (Stopwatch.GetTimestamp() - start) * toMs;
-        }
-
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-
-        Array.Sort(ms);
-        report.Add("runtime_frame_ms_median", Percentile(ms, 0.5));
-        report.Add("runtime_frame_ms_p95", Percentile(ms, 0.95));
-        report.Add("runtime_own_alloc_bytes_per_frame", allocated / (double)MeasuredFrames);
+        Action<int> frame = _ => runtime.Frame();
+        BenchTiming.WarmUp(WarmupFrames, frame);
+        var sample = BenchTiming.Sample(MeasuredFrames, frame);
+        report.Add("runtime_frame_ms_median", sample.Median);
+        report.Add("runtime_frame_ms_p95", sample.P95);
+        report.Add("runtime_own_alloc_bytes_per_frame", sample.AllocatedPerFrame);
     }
 
     private static void Populate(Runtime runtime)
@@ -85,14 +65,6 @@ public sealed class RuntimeBench : IBenchSuite
                 Tween.To(() => box[0], v => box[0] = v, 1f, duration).SetLoops(-1, LoopType.Yoyo);
             }
         }
-    }
-
-    private static double Percentile(double[] sorted, double p)
-    {
-        var x = p * (sorted.Length - 1);
-        var lo = (int)Math.Floor(x);
-        var hi = Math.Min(lo + 1, sorted.Length - 1);
-        return sorted[lo] + ((sorted[hi] - sorted[lo]) * (x - lo));
     }
 
     /// <summary>Drifts inside a box, bouncing off its walls, and turns a little: real transform work every update.</summary>

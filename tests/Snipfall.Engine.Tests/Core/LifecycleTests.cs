@@ -122,6 +122,42 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(16, counter.Steps);
     }
 
+    [Fact]
+    public void Disposing_a_runtime_that_is_not_current_tears_down_against_itself_and_leaves_the_current_one()
+    {
+        var other = new Runtime();
+        Runtime? seenOnDestroy = null;
+        new SceneObject("o").AddBehaviour<Listener>(t => t.Called = () => seenOnDestroy = Runtime.Current);
+        _rt.MakeCurrent();
+
+        other.Dispose();
+
+        Assert.Same(other, seenOnDestroy);
+        Assert.Same(_rt, Runtime.Current);
+    }
+
+    [Fact]
+    public void Focus_callbacks_run_against_their_own_runtime()
+    {
+        using var other = new Runtime();
+        Runtime? seen = null;
+        new SceneObject("o").AddBehaviour<Listener>(t => t.Called = () => seen = Runtime.Current);
+        _rt.MakeCurrent();
+
+        other.NotifyFocus(false);
+
+        Assert.Same(other, seen);
+    }
+
+    private sealed class Listener : Behaviour
+    {
+        public Action? Called;
+
+        protected override void OnDestroy() => Called?.Invoke();
+
+        protected internal override void OnApplicationPause(bool paused) => Called?.Invoke();
+    }
+
     private sealed class StepCounter : Behaviour
     {
         public int Steps;
