@@ -106,8 +106,6 @@ public abstract class Collider : Behaviour
 
     internal IReadOnlyList<Fixture> Fixtures => _fixtures;
 
-    internal bool HasOwnBody => _ownBody != null;
-
     internal int SyncedVersion { get; private set; } = -1;
 
     private bool ShapeDirty { get; set; } = true;

@@ -245,8 +245,6 @@ public sealed partial class RigidBody : Behaviour
 
     internal int SyncedVersion { get; private set; } = -1;
 
-    internal bool SleepRequested => _sleepRequested;
-
     private bool UsesOwnGravity => _gravityScale != 1f;
 
     private PhysicsWorld World => _world ??= PhysicsWorld.For(SceneObject.Runtime);
