@@ -118,13 +118,19 @@ public abstract class Collider : Behaviour
     public bool OverlapPoint(Vector2 point)
     {
         World.Synchronize();
+        return Touches(point, 0f);
+    }
+
+    /// <summary>Whether a circle touches the built shapes (a point when <paramref name="radius"/> is 0).</summary>
+    internal bool Touches(Vector2 center, float radius)
+    {
         for (var i = 0; i < _fixtures.Count; i++)
         {
             var f = _fixtures[i];
             f.Body.GetTransform(out var xf);
             for (var child = 0; child < f.Shape.ChildCount; child++)
             {
-                if (ShapeQueries.Distance(f.Shape, child, in xf, point, out _, out _) <= 0f)
+                if (ShapeQueries.Distance(f.Shape, child, in xf, center, out _, out _) <= radius)
                 {
                     return true;
                 }
