@@ -82,11 +82,7 @@ public abstract class Collider : Behaviour
         set
         {
             _density = Math.Max(0f, value);
-            if (_host != null)
-            {
-                _host.MassDirty = true;
-                World.MarkDirty(_host);
-            }
+            _host?.InvalidateMass();
         }
     }
 
@@ -219,11 +215,7 @@ public abstract class Collider : Behaviour
         if (host != _host)
         {
             _host?.DetachCollider(this);
-            if (_host != null)
-            {
-                _host.MassDirty = true;
-                world.MarkDirty(_host);
-            }
+            _host?.InvalidateMass();
 
             _host = host;
             host?.AttachCollider(this);
@@ -350,31 +342,22 @@ public abstract class Collider : Behaviour
         BuiltArea = builder.Area;
         ShapeDirty = false;
         ApplyFilter(world);
-        if (host != null)
-        {
-            host.MassDirty = true;
-            world.MarkDirty(host);
-        }
+        host?.InvalidateMass();
     }
 
     private void RemoveFixtures(PhysicsWorld world)
     {
-        if (_fixtureBody != null)
+        if (_fixtureBody != null && _fixtures.Count > 0)
         {
-            var inWorld = _fixtureBody.World != null;
-            for (var i = 0; i < _fixtures.Count; i++)
+            if (_fixtureBody.World != null)
             {
-                if (inWorld)
+                for (var i = 0; i < _fixtures.Count; i++)
                 {
                     _fixtureBody.Remove(_fixtures[i]);
                 }
             }
 
-            if (_host != null && _fixtures.Count > 0)
-            {
-                _host.MassDirty = true;
-                world.MarkDirty(_host);
-            }
+            _host?.InvalidateMass();
         }
 
         _fixtures.Clear();
