@@ -281,14 +281,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
     private void FlushStructure()
     {
         // Syncing one component may queue others (a new body adopts colliders; a removed body frees them).
-        for (var i = 0; i < _dirtyBodies.Count; i++)
-        {
-            var b = _dirtyBodies[i];
-            b.DirtyQueued = false;
-            b.Sync();
-        }
-
-        _dirtyBodies.Clear();
+        FlushBodies();
         for (var i = 0; i < _dirtyColliders.Count; i++)
         {
             var c = _dirtyColliders[i];
@@ -298,6 +291,11 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
 
         _dirtyColliders.Clear();
         // Colliders mark their bodies for new masses.
+        FlushBodies();
+    }
+
+    private void FlushBodies()
+    {
         for (var i = 0; i < _dirtyBodies.Count; i++)
         {
             var b = _dirtyBodies[i];
