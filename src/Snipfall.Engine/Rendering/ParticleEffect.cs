@@ -293,34 +293,21 @@ public sealed class ParticleEffect : Renderer
 
     private void EmitBursts(float end, bool inclusive)
     {
-        // Bursts fire once per cycle, in the frame whose time span contains them.
-        var fired = 0;
-        for (var i = 0; i < _bursts.Count; i++)
+        // Bursts fire once per cycle, in the frame whose time span contains them; they are sorted by time.
+        while (_burstCursor < _bursts.Count)
         {
-            if (i < _burstCursor)
-            {
-                continue;
-            }
-
-            var b = _bursts[i];
-            if (b.Time < end || (inclusive && b.Time <= end))
-            {
-                for (var k = 0; k < b.Count; k++)
-                {
-                    EmitOne(null);
-                }
-
-                fired = i + 1;
-            }
-            else
+            var b = _bursts[_burstCursor];
+            if (!(b.Time < end || (inclusive && b.Time <= end)))
             {
                 break;
             }
-        }
 
-        if (fired > _burstCursor)
-        {
-            _burstCursor = fired;
+            for (var k = 0; k < b.Count; k++)
+            {
+                EmitOne(null);
+            }
+
+            _burstCursor++;
         }
     }
 
