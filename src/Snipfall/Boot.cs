@@ -48,6 +48,7 @@ public static class Boot
         {
             GameContent.Root = content;
         }
+
         InstallLogSinks(dataFolder);
 
         clock ??= headless ? new FixedClock() : new SystemClock();
@@ -57,7 +58,7 @@ public static class Boot
             TargetFrameRate = 60,
         };
 
-        // ---- Engine systems, in frame order. Each line joins when its system is in the engine. ----
+        // Engine systems, in frame order.
         TweenSystem.Install(runtime);
         PhysicsWorld.Install(runtime);
         PrefsStore.Install(runtime, dataFolder);
@@ -78,11 +79,9 @@ public static class Boot
     /// <summary>On Linux a window needs an X or Wayland display; without one the native library crashes instead of failing.</summary>
     public static void RequireDisplay()
     {
-        if (OperatingSystem.IsLinux()
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!DesktopHost.HasDisplay(out var why))
         {
-            throw new StartupException("no display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset); play in a desktop session or under xvfb-run");
+            throw new StartupException($"no display to open the window on ({why}); play in a desktop session or under xvfb-run");
         }
     }
 

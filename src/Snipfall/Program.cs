@@ -39,6 +39,7 @@ public static class Program
                 if (c.Name == line.Command)
                 {
                     command = c;
+                    break;
                 }
             }
 

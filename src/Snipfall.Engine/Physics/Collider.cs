@@ -82,11 +82,7 @@ public abstract class Collider : Behaviour
         set
         {
             _density = Math.Max(0f, value);
-            if (_host != null)
-            {
-                _host.MassDirty = true;
-                World.MarkDirty(_host);
-            }
+            _host?.InvalidateMass();
         }
     }
 
@@ -106,8 +102,6 @@ public abstract class Collider : Behaviour
 
     internal IReadOnlyList<Fixture> Fixtures => _fixtures;
 
-    internal bool HasOwnBody => _ownBody != null;
-
     internal int SyncedVersion { get; private set; } = -1;
 
     private bool ShapeDirty { get; set; } = true;
@@ -120,13 +114,19 @@ public abstract class Collider : Behaviour
     public bool OverlapPoint(Vector2 point)
     {
         World.Synchronize();
+        return Touches(point, 0f);
+    }
+
+    /// <summary>Whether a circle touches the built shapes (a point when <paramref name="radius"/> is 0).</summary>
+    internal bool Touches(Vector2 center, float radius)
+    {
         for (var i = 0; i < _fixtures.Count; i++)
         {
             var f = _fixtures[i];
             f.Body.GetTransform(out var xf);
             for (var child = 0; child < f.Shape.ChildCount; child++)
             {
-                if (ShapeQueries.Distance(f.Shape, child, in xf, point, out _, out _) <= 0f)
+                if (ShapeQueries.Distance(f.Shape, child, in xf, center, out _, out _) <= radius)
                 {
                     return true;
                 }
@@ -215,11 +215,7 @@ public abstract class Collider : Behaviour
         if (host != _host)
         {
             _host?.DetachCollider(this);
-            if (_host != null)
-            {
-                _host.MassDirty = true;
-                world.MarkDirty(_host);
-            }
+            _host?.InvalidateMass();
 
             _host = host;
             host?.AttachCollider(this);
@@ -346,31 +342,22 @@ public abstract class Collider : Behaviour
         BuiltArea = builder.Area;
         ShapeDirty = false;
         ApplyFilter(world);
-        if (host != null)
-        {
-            host.MassDirty = true;
-            world.MarkDirty(host);
-        }
+        host?.InvalidateMass();
     }
 
     private void RemoveFixtures(PhysicsWorld world)
     {
-        if (_fixtureBody != null)
+        if (_fixtureBody != null && _fixtures.Count > 0)
         {
-            var inWorld = _fixtureBody.World != null;
-            for (var i = 0; i < _fixtures.Count; i++)
+            if (_fixtureBody.World != null)
             {
-                if (inWorld)
+                for (var i = 0; i < _fixtures.Count; i++)
                 {
                     _fixtureBody.Remove(_fixtures[i]);
                 }
             }
 
-            if (_host != null && _fixtures.Count > 0)
-            {
-                _host.MassDirty = true;
-                world.MarkDirty(_host);
-            }
+            _host?.InvalidateMass();
         }
 
         _fixtures.Clear();

@@ -21,7 +21,7 @@ public sealed class DistanceLimitJoint : PhysicsJoint
         get => _maxDistance;
         set
         {
-            _maxDistance = Math.Max(0.005f, value);
+            _maxDistance = Math.Max(MinLength, value);
             _autoConfigureDistance = false;
             if (AetherJoint is RopeJoint r)
             {
@@ -47,7 +47,7 @@ public sealed class DistanceLimitJoint : PhysicsJoint
     {
         if (_autoConfigureDistance)
         {
-            _maxDistance = Math.Max(0.005f, AnchorDistance(other, own, localOther, localOwn));
+            _maxDistance = AnchorDistance(other, own, localOther, localOwn);
         }
 
         return new RopeJoint(other, own, localOther, localOwn, false) { MaxLength = _maxDistance };

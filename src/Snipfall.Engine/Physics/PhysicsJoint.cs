@@ -175,7 +175,10 @@ public abstract class PhysicsJoint : Behaviour
         return true;
     }
 
-    /// <summary>World distance between the two anchor points as the joint would tie them now.</summary>
+    /// <summary>The shortest length a distance joint keeps: Aether's length tolerance, below which it cannot hold a length.</summary>
+    private protected const float MinLength = nkast.Aether.Physics2D.Settings.LinearSlop;
+
+    /// <summary>World distance between the two anchor points as the joint would tie them now (at least <see cref="MinLength"/>).</summary>
     private protected static float AnchorDistance(Body other, Body own, AVector2 localOther, AVector2 localOwn) =>
-        (other.GetWorldPoint(ref localOther) - own.GetWorldPoint(ref localOwn)).Length();
+        Math.Max(MinLength, (other.GetWorldPoint(ref localOther) - own.GetWorldPoint(ref localOwn)).Length());
 }

@@ -26,7 +26,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _candidates.Count; i++)
         {
             var c = _candidates[i];
-            if (Touches(c, center, radius))
+            if (c.Touches(center, radius))
             {
                 results.Add(c);
             }
@@ -76,7 +76,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _candidates.Count; i++)
         {
             var c = _candidates[i];
-            if ((found == null || c.Id < found.Id) && Touches(c, point, 0f))
+            if ((found == null || c.Id < found.Id) && c.Touches(point, 0f))
             {
                 found = c;
             }
@@ -109,25 +109,6 @@ public sealed partial class PhysicsWorld
         }
 
         return true;
-    }
-
-    private static bool Touches(Collider c, Vector2 center, float radius)
-    {
-        var fixtures = c.Fixtures;
-        for (var i = 0; i < fixtures.Count; i++)
-        {
-            var f = fixtures[i];
-            f.Body.GetTransform(out var xf);
-            for (var child = 0; child < f.Shape.ChildCount; child++)
-            {
-                if (ShapeQueries.Distance(f.Shape, child, in xf, center, out _, out _) <= radius)
-                {
-                    return true;
-                }
-            }
-        }
-
-        return false;
     }
 
     private static bool SweepCollider(Collider c, Vector2 origin, Vector2 dir, float distance, float radius, out PhysicsHit hit)

@@ -78,6 +78,13 @@ public sealed partial class RigidBody
         }
     }
 
+    /// <summary>Its colliders changed: the mass is spread again at the next flush.</summary>
+    internal void InvalidateMass()
+    {
+        MassDirty = true;
+        World.MarkDirty(this);
+    }
+
     /// <summary>Spreads the mass over the colliders (uniform density) so that inertia stays consistent with the shapes.</summary>
     internal void ApplyMass()
     {
@@ -117,15 +124,7 @@ public sealed partial class RigidBody
 
         AetherConvert.ReadPose(t, out var p, out var a);
         ReadTilt(t);
-        _body.SetTransformIgnoreContacts(ref p, a);
-        if (_bodyType != RigidBodyType.Static && _body.Enabled)
-        {
-            _body.Awake = true;
-        }
-
-        _writtenPosition = p;
-        _writtenAngle = a;
-        SyncedVersion = t.Version;
+        PlaceBody(_body, p, a, t.Version);
         var scale = t.LossyScale;
         if (scale != _builtScale)
         {
@@ -222,12 +221,8 @@ public sealed partial class RigidBody
         }
 
         var t = Transform;
-        t.Position = new Vector3(p.X, p.Y, t.Position.Z);
-        var degrees = AetherConvert.ToDegrees(a);
-        t.Rotation = _tilted ? Rotations.FromEuler(_tiltX, _tiltY, degrees) : Rotations.FromZ(degrees);
-        _writtenPosition = p;
-        _writtenAngle = a;
-        SyncedVersion = t.Version;
+        ShowPose(t, p, a);
+        MarkSynced(p, a, t.Version);
         return true;
     }
 
@@ -262,9 +257,7 @@ public sealed partial class RigidBody
         body.AngularVelocity = AetherConvert.ToRadians(_angularVelocity);
         _body = body;
         ApplyContinuous();
-        _writtenPosition = p;
-        _writtenAngle = a;
-        SyncedVersion = t.Version;
+        MarkSynced(p, a, t.Version);
         _builtScale = t.LossyScale;
         MassDirty = true;
         world.RegisterBody(this);
@@ -281,6 +274,34 @@ public sealed partial class RigidBody
         }
 
         ListPool<Collider>.Return(found);
+    }
+
+    /// <summary>Puts the transform at a body pose, keeping its z and any tilt about x and y.</summary>
+    private void ShowPose(Transform t, AVector2 position, float radians)
+    {
+        t.Position = new Vector3(position.X, position.Y, t.Position.Z);
+        var degrees = AetherConvert.ToDegrees(radians);
+        t.Rotation = _tilted ? Rotations.FromEuler(_tiltX, _tiltY, degrees) : Rotations.FromZ(degrees);
+    }
+
+    /// <summary>Moves the body to the pose its transform (at <paramref name="version"/>) shows; a moved body wakes.</summary>
+    private void PlaceBody(Body body, AVector2 position, float radians, int version)
+    {
+        body.SetTransformIgnoreContacts(ref position, radians);
+        if (_bodyType != RigidBodyType.Static && body.Enabled)
+        {
+            body.Awake = true;
+        }
+
+        MarkSynced(position, radians, version);
+    }
+
+    /// <summary>Body and transform agree: the next step's write and push can tell what changed since.</summary>
+    private void MarkSynced(AVector2 position, float radians, int version)
+    {
+        _writtenPosition = position;
+        _writtenAngle = radians;
+        SyncedVersion = version;
     }
 
     private void ReadTilt(Transform t)

@@ -241,11 +241,9 @@ public sealed partial class RigidBody : Behaviour
 
     internal bool DirtyQueued { get; set; }
 
-    internal bool MassDirty { get; set; }
+    private bool MassDirty { get; set; }
 
     internal int SyncedVersion { get; private set; } = -1;
-
-    internal bool SleepRequested => _sleepRequested;
 
     private bool UsesOwnGravity => _gravityScale != 1f;
 
@@ -346,24 +344,14 @@ public sealed partial class RigidBody : Behaviour
     private void Teleport(AVector2 position, float radians)
     {
         var t = Transform;
-        var degrees = AetherConvert.ToDegrees(radians);
-        t.Position = new Vector3(position.X, position.Y, t.Position.Z);
-        t.Rotation = _tilted ? Rotations.FromEuler(_tiltX, _tiltY, degrees) : Rotations.FromZ(degrees);
+        ShowPose(t, position, radians);
         if (_body == null || World.AetherWorld.IsLocked)
         {
             // The next step takes the new pose from the transform.
             return;
         }
 
-        _body.SetTransformIgnoreContacts(ref position, radians);
-        if (_bodyType != RigidBodyType.Static && _body.Enabled)
-        {
-            _body.Awake = true;
-        }
-
-        _writtenPosition = position;
-        _writtenAngle = radians;
-        SyncedVersion = t.Version;
+        PlaceBody(_body, position, radians, t.Version);
     }
 
     private void ApplyStructure()

@@ -64,7 +64,7 @@ public sealed class SliderJoint : PhysicsJoint
 
     private protected override AJoint CreateJoint(Body other, Body own, AVector2 localOther, AVector2 localOwn)
     {
-        var j = new PrismaticJoint(other, own, localOther, localOwn, new AVector2(_axis.X, _axis.Y), false)
+        var j = new PrismaticJoint(other, own, localOther, localOwn, _axis.ToAether(), false)
         {
             ReferenceAngle = own.Rotation - other.Rotation,
         };

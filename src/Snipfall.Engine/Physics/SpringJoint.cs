@@ -22,7 +22,7 @@ public sealed class SpringJoint : PhysicsJoint
         get => _distance;
         set
         {
-            _distance = Math.Max(0.005f, value);
+            _distance = Math.Max(MinLength, value);
             _autoConfigureDistance = false;
             if (AetherJoint is DistanceJoint d)
             {
@@ -74,7 +74,7 @@ public sealed class SpringJoint : PhysicsJoint
     {
         if (_autoConfigureDistance)
         {
-            _distance = Math.Max(0.005f, AnchorDistance(other, own, localOther, localOwn));
+            _distance = AnchorDistance(other, own, localOther, localOwn);
         }
 
         return new DistanceJoint(other, own, localOther, localOwn, false)

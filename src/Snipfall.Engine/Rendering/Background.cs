@@ -6,6 +6,12 @@ namespace Snipfall.Engine.Rendering;
 /// </summary>
 public sealed class Background : Renderer
 {
+    public Background()
+    {
+        // Made with the behaviour, not when it wakes: scenes set the colours while configuring it, before Awake.
+        Material = new Material("Background") { Shading = Shading.VerticalGradient };
+    }
+
     public Color TopColor
     {
         get => SharedMaterial?.SecondColor ?? Color.White;
@@ -16,10 +22,5 @@ public sealed class Background : Renderer
     {
         get => SharedMaterial?.Color ?? Color.White;
         set => Material.Color = value;
-    }
-
-    protected override void Awake()
-    {
-        SharedMaterial ??= new Material("Background") { Shading = Shading.VerticalGradient };
     }
 }

@@ -98,7 +98,7 @@ public sealed class Camera : Behaviour
                     0, 0, -(f + n) / (f - n), 1);
             }
 
-            var k = 1f / MathF.Tan(FieldOfView * Mathf.Deg2Rad / 2f);
+            var k = 1f / TanHalfFieldOfView;
             return new Matrix4x4(
                 k / Aspect, 0, 0, 0,
                 0, k, 0, 0,
@@ -150,6 +150,9 @@ public sealed class Camera : Behaviour
 
     protected override void OnDisable() => RenderRegistry.For(SceneObject.Runtime).Remove(this);
 
+    /// <summary>Half the view's height at distance 1 in front of the camera (perspective).</summary>
+    private float TanHalfFieldOfView => MathF.Tan(FieldOfView * Mathf.Deg2Rad / 2f);
+
     private Vector3 CameraToViewport(Vector3 c)
     {
         float nx, ny;
@@ -160,7 +163,7 @@ public sealed class Camera : Behaviour
         }
         else
         {
-            var halfH = MathF.Tan(FieldOfView * Mathf.Deg2Rad / 2f);
+            var halfH = TanHalfFieldOfView;
             // Points on the camera plane have no projection; keep them finite and far outside.
             var z = MathF.Abs(c.Z) < 1e-7f ? MathF.CopySign(1e-7f, c.Z == 0f ? 1f : c.Z) : c.Z;
             nx = c.X / (z * halfH * Aspect);
@@ -179,7 +182,7 @@ public sealed class Camera : Behaviour
             return new Vector3(nx * OrthographicSize * Aspect, ny * OrthographicSize, v.Z);
         }
 
-        var halfH = MathF.Tan(FieldOfView * Mathf.Deg2Rad / 2f);
+        var halfH = TanHalfFieldOfView;
         return new Vector3(nx * v.Z * halfH * Aspect, ny * v.Z * halfH, v.Z);
     }
 }

@@ -9,30 +9,18 @@ public sealed class LifetimeCurve
     /// <summary>Keys as (time, value) pairs in ascending time.</summary>
     public LifetimeCurve(params (float Time, float Value)[] keys)
     {
-        if (keys.Length == 0)
-        {
-            throw new ArgumentException("a curve needs at least one key", nameof(keys));
-        }
-
-        _times = new float[keys.Length];
-        _values = new float[keys.Length];
-        for (var i = 0; i < keys.Length; i++)
-        {
-            if (i > 0 && keys[i].Time < keys[i - 1].Time)
-            {
-                throw new ArgumentException($"key {i} at {keys[i].Time} comes before the previous key at {keys[i - 1].Time}", nameof(keys));
-            }
-
-            _times[i] = keys[i].Time;
-            _values[i] = keys[i].Value;
-        }
+        Piecewise.Split(keys, "curve", out _times, out _values);
     }
 
     public static LifetimeCurve Constant(float value) => new((0f, value));
 
     public static LifetimeCurve Linear(float from, float to) => new((0f, from), (1f, to));
 
-    public float Evaluate(float t) => Piecewise.Evaluate(_times, _values, t);
+    public float Evaluate(float t)
+    {
+        var lower = Piecewise.Locate(_times, t, out var upper, out var f);
+        return Mathf.LerpUnclamped(_values[lower], _values[upper], f);
+    }
 }
 
 /// <summary>A colour over a particle's life, linear between keys.</summary>
@@ -43,23 +31,7 @@ public sealed class LifetimeGradient
 
     public LifetimeGradient(params (float Time, Color Color)[] keys)
     {
-        if (keys.Length == 0)
-        {
-            throw new ArgumentException("a gradient needs at least one key", nameof(keys));
-        }
-
-        _times = new float[keys.Length];
-        _colors = new Color[keys.Length];
-        for (var i = 0; i < keys.Length; i++)
-        {
-            if (i > 0 && keys[i].Time < keys[i - 1].Time)
-            {
-                throw new ArgumentException($"key {i} at {keys[i].Time} comes before the previous key at {keys[i - 1].Time}", nameof(keys));
-            }
-
-            _times[i] = keys[i].Time;
-            _colors[i] = keys[i].Color;
-        }
+        Piecewise.Split(keys, "gradient", out _times, out _colors);
     }
 
     /// <summary>Full colour fading to transparent.</summary>
@@ -69,33 +41,47 @@ public sealed class LifetimeGradient
 
     public Color Evaluate(float t)
     {
-        var n = _times.Length;
-        if (t <= _times[0] || n == 1)
-        {
-            return _colors[0];
-        }
-
-        for (var i = 1; i < n; i++)
-        {
-            if (t <= _times[i])
-            {
-                var span = _times[i] - _times[i - 1];
-                return Color.LerpUnclamped(_colors[i - 1], _colors[i], span > 0f ? (t - _times[i - 1]) / span : 1f);
-            }
-        }
-
-        return _colors[n - 1];
+        var lower = Piecewise.Locate(_times, t, out var upper, out var f);
+        return Color.LerpUnclamped(_colors[lower], _colors[upper], f);
     }
 }
 
+/// <summary>Keys at ascending times, shared by the curve and the gradient.</summary>
 internal static class Piecewise
 {
-    public static float Evaluate(float[] times, float[] values, float t)
+    public static void Split<T>((float Time, T Value)[] keys, string what, out float[] times, out T[] values)
+    {
+        if (keys.Length == 0)
+        {
+            throw new ArgumentException($"a {what} needs at least one key", nameof(keys));
+        }
+
+        times = new float[keys.Length];
+        values = new T[keys.Length];
+        for (var i = 0; i < keys.Length; i++)
+        {
+            if (i > 0 && keys[i].Time < keys[i - 1].Time)
+            {
+                throw new ArgumentException($"key {i} at {keys[i].Time} comes before the previous key at {keys[i - 1].Time}", nameof(keys));
+            }
+
+            times[i] = keys[i].Time;
+            values[i] = keys[i].Value;
+        }
+    }
+
+    /// <summary>
+    /// The keys around <paramref name="t"/>: the value is the blend from the returned key to <paramref name="upper"/>
+    /// by <paramref name="f"/>. Before the first key and after the last, both are that key and f is 0.
+    /// </summary>
+    public static int Locate(float[] times, float t, out int upper, out float f)
     {
         var n = times.Length;
+        f = 0f;
         if (t <= times[0] || n == 1)
         {
-            return values[0];
+            upper = 0;
+            return 0;
         }
 
         for (var i = 1; i < n; i++)
@@ -103,10 +89,13 @@ internal static class Piecewise
             if (t <= times[i])
             {
                 var span = times[i] - times[i - 1];
-                return Mathf.LerpUnclamped(values[i - 1], values[i], span > 0f ? (t - times[i - 1]) / span : 1f);
+                f = span > 0f ? (t - times[i - 1]) / span : 1f;
+                upper = i;
+                return i - 1;
             }
         }
 
-        return values[n - 1];
+        upper = n - 1;
+        return n - 1;
     }
 }

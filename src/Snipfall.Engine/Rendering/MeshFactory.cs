@@ -110,8 +110,7 @@ internal static class MeshFactory
                 var a1 = a0 + 1;
                 var b0 = a0 + stride;
                 var b1 = b0 + 1;
-                b.Triangle(a0, b0, b1);
-                b.Triangle(a0, b1, a1);
+                b.Quad(a0, b0, b1, a1);
             }
         }
 
@@ -133,8 +132,7 @@ internal static class MeshFactory
             var i1 = b.Vertex(centre + e1 - e2, n, new Vector2(1, 0));
             var i2 = b.Vertex(centre + e1 + e2, n, new Vector2(1, 1));
             var i3 = b.Vertex(centre - e1 + e2, n, new Vector2(0, 1));
-            b.Triangle(i0, i1, i2);
-            b.Triangle(i0, i2, i3);
+            b.Quad(i0, i1, i2, i3);
         }
 
         return b.Build("Box");
@@ -192,8 +190,7 @@ internal static class MeshFactory
                 for (var ix = 0; ix < cells - 1; ix++)
                 {
                     var i0 = first + iy * cells + ix;
-                    b.Triangle(i0, i0 + 1, i0 + cells + 1);
-                    b.Triangle(i0, i0 + cells + 1, i0 + cells);
+                    b.Quad(i0, i0 + 1, i0 + cells + 1, i0 + cells);
                 }
             }
         }
@@ -211,8 +208,7 @@ internal static class MeshFactory
         var i1 = b.Vertex(new Vector3(w, -hh, 0), n, new Vector2(1, 0));
         var i2 = b.Vertex(new Vector3(w, hh, 0), n, new Vector2(1, 1));
         var i3 = b.Vertex(new Vector3(-w, hh, 0), n, new Vector2(0, 1));
-        b.Triangle(i0, i1, i2);
-        b.Triangle(i0, i2, i3);
+        b.Quad(i0, i1, i2, i3);
         return b.Build("Quad");
     }
 

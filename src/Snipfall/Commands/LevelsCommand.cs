@@ -17,6 +17,8 @@ public sealed class LevelsCommand : ICommand
 {
     public const int ExitInvalid = 1;
 
+    private const string Tag = "<color=orange>[Levels] </color>";
+
     private readonly TextWriter? _out;
     private readonly bool? _colour;
 
@@ -92,15 +94,14 @@ public sealed class LevelsCommand : ICommand
 
     private static int Report(LevelLibrary library, LevelsData data, TextWriter output, ConsoleLogSink sink)
     {
-
         foreach (var e in library.Errors)
         {
-            sink.Write(LogLevel.Error, "<color=orange>[Levels] </color>" + e);
+            sink.Write(LogLevel.Error, Tag + e);
         }
 
         foreach (var w in library.Warnings)
         {
-            sink.Write(LogLevel.Warning, "<color=orange>[Levels] </color>" + w);
+            sink.Write(LogLevel.Warning, Tag + w);
         }
 
         var valid = 0;
@@ -117,7 +118,7 @@ public sealed class LevelsCommand : ICommand
             var level = instance.GetBehaviour<Level>();
             if (level == null)
             {
-                sink.Write(LogLevel.Error, $"<color=orange>[Levels] </color>level '{template.Name}' has no level at its root");
+                sink.Write(LogLevel.Error, $"{Tag}level '{template.Name}' has no level at its root");
                 invalid++;
             }
             else

@@ -14,7 +14,7 @@ namespace Snipfall.Commands;
 public sealed class ShotCommand : ICommand
 {
     public const int DefaultFrames = 60;
-    public const int ExitUsage = 2;
+    public const int ExitUsage = Program.ExitUsage;
 
     private readonly Action<Runtime>? _setup;
 
@@ -47,14 +47,13 @@ public sealed class ShotCommand : ICommand
             {
                 DemoScenes.Register(runtime);
                 _setup?.Invoke(runtime);
-                if (request.Level is { } level)
+                if (request.Level is { } id)
                 {
-                    var id = int.Parse(level, NumberStyles.None, CultureInfo.InvariantCulture);
                     GameStart.Register(runtime, firstLevelId: id);
                     GameStart.LoadWhenReady(runtime);
                     if (StaticHelper.levelController?.GetLevelFromId(id) == null)
                     {
-                        missing = "level " + level;
+                        missing = "level " + id;
                         runtime.RequestQuit();
                     }
 
@@ -87,7 +86,7 @@ public sealed class ShotCommand : ICommand
 
         if (code == DesktopHost.ExitOk)
         {
-            Console.WriteLine($"wrote {Path.GetFullPath(request.Out!)} after {request.Frames} frames");
+            Console.WriteLine($"wrote {Path.GetFullPath(request.Out)} after {request.Frames} frames");
         }
 
         return code;
@@ -113,7 +112,7 @@ public sealed class ShotCommand : ICommand
         }
     }
 
-    internal readonly record struct Request(string? Scene, string? Level, string? Out, int Frames);
+    internal readonly record struct Request(string? Scene, int? Level, string Out, int Frames);
 
     internal static bool TryParse(string[] args, out Request request, out string error)
     {
@@ -164,10 +163,16 @@ public sealed class ShotCommand : ICommand
             return false;
         }
 
-        if (level != null && (!int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out var id) || id <= 0))
+        int? levelId = null;
+        if (level != null)
         {
-            error = $"a level id is a positive whole number, not '{level}'";
-            return false;
+            if (!int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out var id) || id <= 0)
+            {
+                error = $"a level id is a positive whole number, not '{level}'";
+                return false;
+            }
+
+            levelId = id;
         }
 
         if (output == null)
@@ -182,7 +187,7 @@ public sealed class ShotCommand : ICommand
             return false;
         }
 
-        request = new Request(scene, level, output, frames);
+        request = new Request(scene, levelId, output, frames);
         error = "";
         return true;
     }

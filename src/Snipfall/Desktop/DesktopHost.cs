@@ -80,7 +80,7 @@ public static class DesktopHost
             while (!Rl.Raylib.WindowShouldClose() && !runtime.IsQuitRequested)
             {
                 var now = Letterbox.Fit(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
-                if (now.ViewWidth != box.ViewWidth || now.ViewHeight != box.ViewHeight || now.X != box.X || now.Y != box.Y)
+                if (now != box)
                 {
                     var sizeChanged = now.ViewWidth != box.ViewWidth || now.ViewHeight != box.ViewHeight;
                     box = now;
@@ -130,7 +130,7 @@ public static class DesktopHost
                 Rl.Raylib.BeginDrawing();
                 Rl.Raylib.ClearBackground(Rl.Color.Black);
                 var src = new Rl.Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
-                var dst = new Rl.Rectangle(box.X, box.Y, box.Width, box.Height);
+                var dst = new Rl.Rectangle(box.X, box.Y, box.ViewWidth, box.ViewHeight);
                 Rl.Raylib.DrawTexturePro(target.Texture, src, dst, Vector2.Zero, 0f, Rl.Color.White);
                 Rl.Raylib.EndDrawing();
                 if (last)

@@ -1,13 +1,15 @@
+using Snipfall.Engine.Rendering;
+
 namespace Snipfall.Desktop;
 
 /// <summary>
 /// Where the fixed-aspect game view sits inside the window: the largest rectangle of the game's aspect that fits,
-/// centred, with bars on the other axis. All values are window pixels.
+/// centred, with bars on the other axis. All values are window pixels; a view pixel is a window pixel.
 /// </summary>
-internal readonly record struct Letterbox(float X, float Y, float Width, float Height, float Scale, int ViewWidth, int ViewHeight)
+internal readonly record struct Letterbox(float X, float Y, int ViewWidth, int ViewHeight)
 {
-    public const float AspectWidth = 1125f;
-    public const float AspectHeight = 2436f;
+    public const float AspectWidth = Screen.ReferenceWidth;
+    public const float AspectHeight = Screen.ReferenceHeight;
 
     public static Letterbox Fit(int windowWidth, int windowHeight)
     {
@@ -27,9 +29,9 @@ internal readonly record struct Letterbox(float X, float Y, float Width, float H
         var vh = Math.Max(1, (int)MathF.Round(h));
         var x = MathF.Floor((windowWidth - vw) / 2f);
         var y = MathF.Floor((windowHeight - vh) / 2f);
-        return new Letterbox(x, y, vw, vh, 1f, vw, vh);
+        return new Letterbox(x, y, vw, vh);
     }
 
     public bool Contains(float windowX, float windowY) =>
-        windowX >= X && windowX < X + Width && windowY >= Y && windowY < Y + Height;
+        windowX >= X && windowX < X + ViewWidth && windowY >= Y && windowY < Y + ViewHeight;
 }

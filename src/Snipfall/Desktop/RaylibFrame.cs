@@ -52,8 +52,6 @@ internal static class RaylibFrame
     /// <summary>A window pixel (top-left origin) as a game-view pixel (bottom-left origin) of the letterboxed view.</summary>
     public static Vector2 WindowToView(Vector2 window, in Letterbox box)
     {
-        var x = (window.X - box.X) / box.Scale;
-        var yFromTop = (window.Y - box.Y) / box.Scale;
-        return new Vector2(x, box.ViewHeight - yFromTop);
+        return new Vector2(window.X - box.X, box.ViewHeight - (window.Y - box.Y));
     }
 }

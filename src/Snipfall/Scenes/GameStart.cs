@@ -12,7 +12,6 @@ namespace Snipfall.Scenes;
 /// </summary>
 public static class GameStart
 {
-
     /// <summary>Registers the game scene and the loading scene; the levels come from <paramref name="levelsFolder"/> or the shipped ones.</summary>
     public static void Register(Runtime runtime, int? firstLevelId = null, string? levelsFolder = null)
     {

@@ -43,8 +43,7 @@ public static class PhysicsDemoScene
         const float startAngle = 25f;
         const int linkLayer = 10;
         PhysicsWorld.Install(scene.Runtime).SetLayerCollision(linkLayer, linkLayer, false);
-        anchor.AddBehaviour<RigidBody>(b => b.BodyType = RigidBodyType.Kinematic);
-        var anchorBody = anchor.GetBehaviour<RigidBody>()!;
+        var anchorBody = anchor.AddBehaviour<RigidBody>(b => b.BodyType = RigidBodyType.Kinematic);
         var linkCount = (int)MathF.Ceiling(length * 4f);
         var pitch = length / linkCount;
         var down = Mathf.Rotate(-Vector2.UnitY, -startAngle);

@@ -39,10 +39,16 @@ public static class UiDemoScene
     private static UiRect Top(UiRect parent, string name, Vector2 size, float fromTop, float x = 0f)
     {
         var r = UiFactory.Element(parent, name, size);
+        PinTop(r, fromTop, x);
+        return r;
+    }
+
+    /// <summary>Hangs the rect by its top edge from the top of its parent, <paramref name="fromTop"/> below it.</summary>
+    private static void PinTop(UiRect r, float fromTop, float x = 0f)
+    {
         r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 1f);
         r.Pivot = new Vector2(0.5f, 1f);
         r.AnchoredPosition = new Vector2(x, -fromTop);
-        return r;
     }
 
     private static void Headers(UiRect root)
@@ -117,9 +123,7 @@ public static class UiDemoScene
     {
         var card = UiFactory.Card(root, "TextCard", new Vector2(1000, 10));
         var r = card.Rect;
-        r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 1f);
-        r.Pivot = new Vector2(0.5f, 1f);
-        r.AnchoredPosition = new Vector2(0, -545);
+        PinTop(r, 545);
         r.SceneObject.AddBehaviour<VerticalLayoutGroup>(g =>
         {
             g.Padding = new Padding(48, 48, 36, 40);
@@ -144,9 +148,7 @@ public static class UiDemoScene
     {
         var card = UiFactory.Card(root, "IconCard", new Vector2(1000, 430));
         var r = card.Rect;
-        r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 1f);
-        r.Pivot = new Vector2(0.5f, 1f);
-        r.AnchoredPosition = new Vector2(0, -930);
+        PinTop(r, 930);
         var grid = UiFactory.Stretched(r, "Grid");
         grid.SceneObject.AddBehaviour<GridLayoutGroup>(g =>
         {
@@ -160,8 +162,7 @@ public static class UiDemoScene
         var styles = new[] { UiStyle.Primary, UiStyle.Primary, UiStyle.Primary, UiStyle.Primary, UiStyle.Primary, UiStyle.Accent, UiStyle.Reward, UiStyle.Accent, UiStyle.Play, UiStyle.Primary with { Face = UiStyle.Purple, FaceTop = Color.FromBytes(178, 150, 255), Lip = Color.FromBytes(98, 66, 204) } };
         for (var i = 0; i < glyphs.Length; i++)
         {
-            var b = UiFactory.Button(grid, glyphs[i].ToString(), new Vector2(150, 150), styles[i] with { CornerRadius = 44 }, icon: glyphs[i]);
-            _ = b;
+            UiFactory.Button(grid, glyphs[i].ToString(), new Vector2(150, 150), styles[i] with { CornerRadius = 44 }, icon: glyphs[i]);
         }
     }
 
@@ -299,11 +300,12 @@ public static class UiDemoScene
     /// <summary>Turns a UI model's ball steadily, as a skin cell shows it.</summary>
     private sealed class ModelSpin : Behaviour
     {
-        protected override void Update()
-        {
-            var m = GetBehaviour<UiModel>()!;
-            m.ModelRotation = Rotations.FromEuler(new Vector3(0f, 60f * Time.DeltaTime, 0f)) * m.ModelRotation;
-        }
+        private UiModel _model = null!;
+
+        protected override void Awake() => _model = GetBehaviour<UiModel>()!;
+
+        protected override void Update() =>
+            _model.ModelRotation = Rotations.FromEuler(new Vector3(0f, 60f * Time.DeltaTime, 0f)) * _model.ModelRotation;
     }
 
     /// <summary>Runs a radial timer down and round again.</summary>

@@ -85,6 +85,20 @@ public sealed class MaterialTests : IDisposable
     }
 
     [Fact]
+    public void Background_colours_set_while_it_is_configured_still_make_a_gradient_material()
+    {
+        // Scenes give the colours before the behaviour wakes; its material must still be the gradient one.
+        var bg = new SceneObject("Background").AddBehaviour<Background>(b =>
+        {
+            b.TopColor = Color.Blue;
+            b.BottomColor = Color.Yellow;
+        });
+        Assert.Equal(Shading.VerticalGradient, bg.SharedMaterial!.Shading);
+        Assert.Equal(Color.Blue, bg.TopColor);
+        Assert.Equal(Color.Yellow, bg.BottomColor);
+    }
+
+    [Fact]
     public void Renderers_join_the_registry_while_active_and_leave_it_when_destroyed()
     {
         var reg = RenderRegistry.For(_rt);

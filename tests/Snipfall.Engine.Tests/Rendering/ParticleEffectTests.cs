@@ -111,6 +111,30 @@ public sealed class ParticleEffectTests : IDisposable
         Assert.Equal(0.3f, fx.SizeOf(p), 4);
     }
 
+    [Theory]
+    [InlineData(-1f, 2f)] // before the first key: the first value
+    [InlineData(0.1f, 2f)]
+    [InlineData(0.3f, 3f)] // halfway from (0.1, 2) to (0.5, 4)
+    [InlineData(0.5f, 4f)]
+    [InlineData(0.75f, 0.5f)] // (0.5, 4) and (0.5, 0) share a time: past it the blend starts from 0
+    [InlineData(2f, 1f)] // after the last key: the last value
+    public void Curves_and_gradients_blend_linearly_between_their_keys(float t, float expected)
+    {
+        var curve = new LifetimeCurve((0.1f, 2f), (0.5f, 4f), (0.5f, 0f), (1f, 1f));
+        var gradient = new LifetimeGradient((0.1f, new Color(2f, 0f, 0f)), (0.5f, new Color(4f, 0f, 0f)), (0.5f, new Color(0f, 0f, 0f)), (1f, new Color(1f, 0f, 0f)));
+
+        Assert.Equal(expected, curve.Evaluate(t), 5);
+        Assert.Equal(expected, gradient.Evaluate(t).R, 5);
+    }
+
+    [Fact]
+    public void Keys_out_of_time_order_are_refused()
+    {
+        var e = Assert.Throws<ArgumentException>(() => new LifetimeCurve((0.5f, 1f), (0.2f, 0f)));
+        Assert.Contains("key 1 at 0.2 comes before the previous key at 0.5", e.Message);
+        Assert.Throws<ArgumentException>(() => new LifetimeGradient());
+    }
+
     [Fact]
     public void A_one_shot_effect_destroys_its_object_after_its_last_particle()
     {
