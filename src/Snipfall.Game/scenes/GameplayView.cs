@@ -13,7 +13,7 @@ public static class GameplayView
         var gameplay = root.SceneObject.AddBehaviour<Gameplay>();
 
         var restart = ScreenKit.Round(root, "RestartButton", 150f, UiStyle.Accent, UiIcon.Restart, gameplay.OnRestartButton);
-        Pin(restart.Box(), ScreenKit.TopLeft, new Vector2(115f, -ScreenKit.HEADER_ROW));
+        ScreenKit.Pin(restart.Box(), ScreenKit.TopLeft, new Vector2(115f, -ScreenKit.HEADER_ROW));
 
         var noKeys = ScreenKit.At(root, "SkipPosNoKeys", new Vector2(10f), ScreenKit.TopRight, new Vector2(-185f, -ScreenKit.HEADER_ROW));
         var keys = ScreenKit.At(root, "SkipPosKeys", new Vector2(10f), ScreenKit.TopRight, new Vector2(-185f, -ScreenKit.HEADER_ROW - 170f));
@@ -32,11 +32,5 @@ public static class GameplayView
         gameplay.skipButtonPos_Keys = keys;
         gameplay.skipButtonPos_NoKeys = noKeys;
         return gameplay;
-    }
-
-    private static void Pin(UiRect r, Vector2 anchor, Vector2 position)
-    {
-        r.AnchorMin = r.AnchorMax = anchor;
-        r.AnchoredPosition = position;
     }
 }

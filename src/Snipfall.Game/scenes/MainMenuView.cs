@@ -36,11 +36,11 @@ public static class MainMenuView
         play.Box().AnchoredPosition = Vector2.Zero;
 
         var gear = ScreenKit.Round(root, "SettingsButton", 150f, UiStyle.Primary, UiIcon.Gear, menu.OnSettingsButton);
-        Pin(gear.Box(), ScreenKit.TopLeft, new Vector2(115f, -ScreenKit.HEADER_ROW));
+        ScreenKit.Pin(gear.Box(), ScreenKit.TopLeft, new Vector2(115f, -ScreenKit.HEADER_ROW));
         Drawer(root, menu);
 
         var customize = ScreenKit.Round(root, "CustomizeButton", 170f, UiStyle.Accent, UiIcon.Star, menu.OnCustomizeButton);
-        Pin(customize.Box(), ScreenKit.Right, new Vector2(CUSTOMIZE_HIDDEN_X, 420f));
+        ScreenKit.Pin(customize.Box(), ScreenKit.Right, new Vector2(CUSTOMIZE_HIDDEN_X, 420f));
         menu.pCustomizeButton = customize.Box();
         menu.customizeHiddenX = CUSTOMIZE_HIDDEN_X;
         menu.customizeShowX = CUSTOMIZE_SHOWN_X;
@@ -98,11 +98,5 @@ public static class MainMenuView
         });
         animator.OnBool("gdpr", on => info.SceneObject.SetActive(on));
         menu.settingsAnimator = animator;
-    }
-
-    private static void Pin(UiRect r, Vector2 anchor, Vector2 position)
-    {
-        r.AnchorMin = r.AnchorMax = anchor;
-        r.AnchoredPosition = position;
     }
 }
