@@ -55,8 +55,7 @@ public static class TutorialView
 
     private static void Bubble(UiRect parent)
     {
-        var bubble = UiFactory.Image(parent, "Bubble", new Vector2(620f, 220f), UiStyle.Paper, radius: UiStyle.RadiusLarge);
-        UiStyle.ApplyCard(bubble);
+        var bubble = UiFactory.Card(parent, "Bubble", new Vector2(620f, 220f));
         bubble.PointerTarget = false;
         var icon = UiFactory.Icon(bubble.Rect, "Scissors", UiIcon.Scissors, 150f);
         icon.Rect.AnchoredPosition = new Vector2(-215f, 0f);
