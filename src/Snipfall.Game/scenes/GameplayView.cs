@@ -19,8 +19,7 @@ public static class GameplayView
         var keys = ScreenKit.At(root, "SkipPosKeys", new Vector2(10f), ScreenKit.TopRight, new Vector2(-185f, -ScreenKit.HEADER_ROW - 170f));
 
         var holder = ScreenKit.At(root, "Skip", new Vector2(300f, 140f), ScreenKit.TopRight, noKeys.AnchoredPosition);
-        var skip = ScreenKit.Pill(holder, "SkipButton", new Vector2(300f, 140f), UiStyle.Reward, "SKIP", UiIcon.Video, gameplay.OnSkipButton, 64f);
-        skip.Box().AnchoredPosition = Vector2.Zero;
+        ScreenKit.Pill(holder, "SkipButton", new Vector2(300f, 140f), UiStyle.Reward, "SKIP", UiIcon.Video, gameplay.OnSkipButton, 64f);
         var group = holder.SceneObject.AddBehaviour<FadeGroup>(g =>
         {
             g.Alpha = 0f;

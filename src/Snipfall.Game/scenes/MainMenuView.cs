@@ -32,8 +32,7 @@ public static class MainMenuView
             p.delay = 1.2f;
             p.maxScale = 1.06f;
         });
-        var play = ScreenKit.Pill(pulse, "PlayButton", new Vector2(460f, 160f), UiStyle.Play, "PLAY", UiIcon.Play, menu.OnStartButton, 84f);
-        play.Box().AnchoredPosition = Vector2.Zero;
+        ScreenKit.Pill(pulse, "PlayButton", new Vector2(460f, 160f), UiStyle.Play, "PLAY", UiIcon.Play, menu.OnStartButton, 84f);
 
         var gear = ScreenKit.Round(root, "SettingsButton", 150f, UiStyle.Primary, UiIcon.Gear, menu.OnSettingsButton);
         ScreenKit.Pin(gear.Box(), ScreenKit.TopLeft, new Vector2(115f, -ScreenKit.HEADER_ROW));

@@ -121,7 +121,6 @@ public static class ScreenKit
         // The ribbon wears the button look of its style, as a pill.
         UiStyle.ApplyButton(band, ribbon with { CornerRadius = UiStyle.RadiusPill });
         band.Rect.AnchorMin = band.Rect.AnchorMax = Top;
-        band.Rect.AnchoredPosition = new Vector2(0f, 0f);
         var text = Title(band.Rect, "Heading", heading, 84f, new Vector2(size.X * 0.8f, 140f));
         text.OutlineColor = ribbon.Lip;
         text.ShadowColor = ribbon.Lip.WithAlpha(0.6f);
