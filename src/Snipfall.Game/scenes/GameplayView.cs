@@ -20,12 +20,7 @@ public static class GameplayView
 
         var holder = ScreenKit.At(root, "Skip", new Vector2(300f, 140f), ScreenKit.TopRight, noKeys.AnchoredPosition);
         ScreenKit.Pill(holder, "SkipButton", new Vector2(300f, 140f), UiStyle.Reward, "SKIP", UiIcon.Video, gameplay.OnSkipButton, 64f);
-        var group = holder.SceneObject.AddBehaviour<FadeGroup>(g =>
-        {
-            g.Alpha = 0f;
-            g.Interactable = false;
-            g.BlocksInput = false;
-        });
+        var group = ScreenKit.HiddenGroup(holder);
 
         gameplay.skipButton = group;
         gameplay.skipButtonPos_Keys = keys;

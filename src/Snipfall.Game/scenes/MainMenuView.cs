@@ -59,12 +59,7 @@ public static class MainMenuView
         var back = drawer.SceneObject.AddBehaviour<UiImage>();
         UiStyle.ApplyCard(back, UiStyle.RadiusPill);
         back.Color = UiStyle.Paper.WithAlpha(0.92f);
-        var group = drawer.SceneObject.AddBehaviour<FadeGroup>(g =>
-        {
-            g.Alpha = 0f;
-            g.Interactable = false;
-            g.BlocksInput = false;
-        });
+        var group = ScreenKit.HiddenGroup(drawer);
         drawer.SceneObject.AddBehaviour<VerticalLayoutGroup>(g =>
         {
             g.Padding = new Padding(20f, 20f, 30f, 30f);

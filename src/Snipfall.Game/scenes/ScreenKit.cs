@@ -55,6 +55,14 @@ public static class ScreenKit
         return r;
     }
 
+    /// <summary>A fade group for an element its screen brings in later: invisible, and every touch passes through it.</summary>
+    public static FadeGroup HiddenGroup(UiRect r) => r.SceneObject.AddBehaviour<FadeGroup>(g =>
+    {
+        g.Alpha = 0f;
+        g.Interactable = false;
+        g.BlocksInput = false;
+    });
+
     /// <summary>The darkened screen behind a dialog; it takes every touch.</summary>
     public static UiImage Dim(UiRect parent, string name = "Dim", Color? color = null)
     {
