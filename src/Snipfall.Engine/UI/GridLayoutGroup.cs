@@ -13,8 +13,6 @@ public sealed class GridLayoutGroup : LayoutGroup
         FixedRowCount,
     }
 
-    private readonly List<UiRect> _children = new();
-
     public Vector2 CellSize { get; set; } = new(100f);
 
     public Vector2 Spacing { get; set; }
@@ -25,7 +23,7 @@ public sealed class GridLayoutGroup : LayoutGroup
 
     public override float Preferred(UiAxis axis)
     {
-        var n = Gather().Count;
+        var n = LaidOutChildren().Count;
         var cols = Columns(n, float.PositiveInfinity);
         var rows = cols > 0 ? (n + cols - 1) / cols : 0;
         return axis == UiAxis.Horizontal
@@ -35,7 +33,7 @@ public sealed class GridLayoutGroup : LayoutGroup
 
     internal override void Arrange(UiAxis axis)
     {
-        var children = Gather();
+        var children = LaidOutChildren();
         var n = children.Count;
         if (n == 0)
         {
@@ -68,21 +66,5 @@ public sealed class GridLayoutGroup : LayoutGroup
             _ when float.IsPositiveInfinity(width) => Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(n))),
             _ => Math.Max(1, (int)MathF.Floor((width + Spacing.X + 0.001f) / (CellSize.X + Spacing.X))),
         };
-    }
-
-    private List<UiRect> Gather()
-    {
-        _children.Clear();
-        var children = Transform.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            var o = children[i].SceneObject;
-            if (IsLaidOut(o))
-            {
-                _children.Add(o.GetBehaviour<UiRect>()!);
-            }
-        }
-
-        return _children;
     }
 }

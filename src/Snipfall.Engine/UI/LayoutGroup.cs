@@ -19,6 +19,7 @@ public readonly record struct Padding(float Left, float Right, float Top, float 
 /// </summary>
 public abstract class LayoutGroup : Behaviour
 {
+    private readonly List<UiRect> _laidOut = new();
     private int _signature;
 
     public Padding Padding { get; set; }
@@ -58,6 +59,23 @@ public abstract class LayoutGroup : Behaviour
 
     internal static bool IsLaidOut(SceneObject o) =>
         o.ActiveSelf && o.GetBehaviour<UiRect>() != null && o.GetBehaviour<LayoutElement>() is not { IgnoreLayout: true, Enabled: true };
+
+    /// <summary>The rectangles of the children that take part, in order; the list is reused by the next call.</summary>
+    private protected List<UiRect> LaidOutChildren()
+    {
+        _laidOut.Clear();
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var o = children[i].SceneObject;
+            if (IsLaidOut(o))
+            {
+                _laidOut.Add(o.GetBehaviour<UiRect>()!);
+            }
+        }
+
+        return _laidOut;
+    }
 
     /// <summary>Places a child's rectangle with its top-left corner at (x, −y) from the group's top-left, at a size.</summary>
     internal static void Place(UiRect child, UiAxis axis, float offsetFromStart, float size, bool setSize)

@@ -3,8 +3,6 @@ namespace Snipfall.Engine.UI;
 /// <summary>A row or a column of children with spacing; shared by the horizontal and vertical groups.</summary>
 public abstract class LinearLayoutGroup : LayoutGroup
 {
-    private readonly List<UiRect> _children = new();
-
     public float Spacing { get; set; }
 
     /// <summary>Set the children's widths (to their preferred widths, plus spare room when they are flexible or expanded).</summary>
@@ -21,7 +19,7 @@ public abstract class LinearLayoutGroup : LayoutGroup
 
     public override float Preferred(UiAxis axis)
     {
-        var children = Gather();
+        var children = LaidOutChildren();
         var control = Controls(axis);
         var sum = 0f;
         var max = 0f;
@@ -38,7 +36,7 @@ public abstract class LinearLayoutGroup : LayoutGroup
 
     internal override void Arrange(UiAxis axis)
     {
-        var children = Gather();
+        var children = LaidOutChildren();
         if (children.Count == 0)
         {
             return;
@@ -104,22 +102,6 @@ public abstract class LinearLayoutGroup : LayoutGroup
     {
         var f = LayoutMath.Flexible(c.SceneObject, axis);
         return expand ? MathF.Max(f, 1f) : f;
-    }
-
-    private List<UiRect> Gather()
-    {
-        _children.Clear();
-        var children = Transform.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            var o = children[i].SceneObject;
-            if (IsLaidOut(o))
-            {
-                _children.Add(o.GetBehaviour<UiRect>()!);
-            }
-        }
-
-        return _children;
     }
 }
 

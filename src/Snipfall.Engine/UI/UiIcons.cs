@@ -6,7 +6,7 @@ namespace Snipfall.Engine.UI;
 /// The code-drawn icons. Each is designed in a box from −1 to 1 (y up) and built from soft-edged shapes; coloured
 /// icons keep their own palette, multiplied by the tint, and monochrome ones use the tint alone.
 /// </summary>
-internal static class UiIcons
+internal static partial class UiIcons
 {
     private static readonly Color GemLight = Color.FromBytes(170, 240, 255);
     private static readonly Color GemMid = Color.FromBytes(64, 200, 250);
@@ -313,128 +313,5 @@ internal static class UiIcons
         }
 
         p.Star(c, pts);
-    }
-
-    /// <summary>Maps icon space (−1..1, y up) into the box, with a turn, and carries the tint.</summary>
-    private ref struct Pen
-    {
-        private readonly UiPainter _painter;
-        private readonly Vector2 _center;
-        private readonly float _half;
-        private readonly Color _tint;
-        private readonly bool _mono;
-
-        public Pen(UiPainter painter, Rect box, Color tint, bool monochrome)
-        {
-            _painter = painter;
-            _center = box.Center;
-            _half = MathF.Min(box.Width, box.Height) * 0.5f;
-            _tint = tint;
-            _mono = monochrome;
-            Rotation = 0f;
-            painter.SetColor(tint);
-        }
-
-        public float Rotation { get; set; }
-
-        public readonly void Color(Color c) => _painter.SetColor(_mono ? _tint : c * _tint);
-
-        public readonly Vector2 Map(Vector2 v)
-        {
-            if (Rotation != 0f)
-            {
-                var (s, c) = MathF.SinCos(Rotation);
-                v = new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
-            }
-
-            return _center + v * _half;
-        }
-
-        public readonly void Polygon(Span<Vector2> pts)
-        {
-            for (var i = 0; i < pts.Length; i++)
-            {
-                pts[i] = Map(pts[i]);
-            }
-
-            _painter.FillConvex(pts);
-        }
-
-        public readonly void Star(Vector2 c, Span<Vector2> pts)
-        {
-            for (var i = 0; i < pts.Length; i++)
-            {
-                pts[i] = Map(pts[i]);
-            }
-
-            _painter.FillStar(Map(c), pts);
-        }
-
-        public readonly void Rounded(Span<Vector2> pts, float radius, Vector2 offset)
-        {
-            for (var i = 0; i < pts.Length; i++)
-            {
-                pts[i] = Map(pts[i] + offset);
-            }
-
-            _painter.RoundedPolygon(pts, radius * _half);
-        }
-
-        public readonly void Capsule(Vector2 a, Vector2 b, float width, bool flat = false)
-        {
-            if (flat)
-            {
-                var d = Vector2.Normalize(b - a);
-                var n = new Vector2(-d.Y, d.X) * (width * 0.5f);
-                Polygon(stackalloc[] { a - n, b - n, b + n, a + n });
-                return;
-            }
-
-            _painter.Capsule(Map(a), Map(b), width * _half);
-        }
-
-        public readonly void Ring(Vector2 c, float outer, float thickness) =>
-            _painter.Ring(Map(c), outer * _half, thickness * _half);
-
-        public readonly void Circle(Vector2 c, float r)
-        {
-            var m = Map(c);
-            var rr = r * _half;
-            _painter.FillConvex(_painter.Ellipse(new Rect(m.X - rr, m.Y - rr, 2f * rr, 2f * rr)));
-        }
-
-        public readonly void Arc(Vector2 c, float outer, float thickness, float start, float sweep, bool roundEnds = false, bool roundStart = false)
-        {
-            var m = Map(c);
-            _painter.Arc(m, new Vector2(outer * _half), thickness * _half, start + Rotation, sweep);
-            if (roundEnds || roundStart)
-            {
-                EndCap(c, outer - thickness * 0.5f, thickness * 0.5f, start);
-            }
-
-            if (roundEnds)
-            {
-                EndCap(c, outer - thickness * 0.5f, thickness * 0.5f, start + sweep);
-            }
-        }
-
-        public readonly void RoundRect(float x0, float y0, float x1, float y1, float radius)
-        {
-            var a = Map(new Vector2(x0, y0));
-            var b = Map(new Vector2(x1, y1));
-            var r = Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
-            _painter.FillConvex(_painter.RoundedRect(r, radius * _half));
-        }
-
-        public readonly void Frame(float x0, float y0, float x1, float y1, float radius, float thickness)
-        {
-            var a = Map(new Vector2(x0, y0));
-            var b = Map(new Vector2(x1, y1));
-            var r = Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
-            _painter.Band(_painter.RoundedRect(r, radius * _half), thickness * _half);
-        }
-
-        private readonly void EndCap(Vector2 c, float radius, float capRadius, float angle) =>
-            Circle(c + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius, capRadius);
     }
 }

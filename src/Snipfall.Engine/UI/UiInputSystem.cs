@@ -224,7 +224,7 @@ public sealed class UiInputSystem : IRuntimeSystem, IPointerClaim
             var o = _hovered[i];
             if (!_nextHovered.Contains(o) && !o.IsDestroyed)
             {
-                Send<IPointerExitHandler>(o, static (h, ev) => h.OnPointerExit(ev), onlyHere: true);
+                Send<IPointerExitHandler>(o, static (h, ev) => h.OnPointerExit(ev));
             }
         }
 
@@ -233,7 +233,7 @@ public sealed class UiInputSystem : IRuntimeSystem, IPointerClaim
             var o = _nextHovered[i];
             if (!_hovered.Contains(o))
             {
-                Send<IPointerEnterHandler>(o, static (h, ev) => h.OnPointerEnter(ev), onlyHere: true);
+                Send<IPointerEnterHandler>(o, static (h, ev) => h.OnPointerEnter(ev));
             }
         }
 
@@ -260,10 +260,10 @@ public sealed class UiInputSystem : IRuntimeSystem, IPointerClaim
         return null;
     }
 
-    private void Send<T>(SceneObject obj, Action<T, PointerEventData> call, bool onlyHere = false)
+    /// <summary>Calls the enabled <typeparamref name="T"/> handlers on <paramref name="obj"/> itself; finding the object is the caller's part.</summary>
+    private void Send<T>(SceneObject obj, Action<T, PointerEventData> call)
         where T : class
     {
-        _ = onlyHere;
         if (obj.IsDestroyed)
         {
             return;

@@ -190,12 +190,12 @@ public sealed class UiRect : Behaviour
             throw new ArgumentException("four corners are written", nameof(corners));
         }
 
-        var r = Rect;
+        GetLocalCorners(corners);
         var m = Transform.LocalToWorldMatrix;
-        corners[0] = Vector3.Transform(new Vector3(r.XMin, r.YMin, 0f), m);
-        corners[1] = Vector3.Transform(new Vector3(r.XMin, r.YMax, 0f), m);
-        corners[2] = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0f), m);
-        corners[3] = Vector3.Transform(new Vector3(r.XMax, r.YMin, 0f), m);
+        for (var i = 0; i < 4; i++)
+        {
+            corners[i] = Vector3.Transform(corners[i], m);
+        }
     }
 
     /// <summary>The corners in local units relative to the pivot, in the order of <see cref="GetWorldCorners"/>.</summary>

@@ -26,7 +26,7 @@ public sealed class UiSlider : Behaviour, IPointerDownHandler, IDragHandler
         get => _value;
         set
         {
-            var v = Math.Clamp(value, MathF.Min(MinValue, MaxValue), MathF.Max(MinValue, MaxValue));
+            var v = Clamp(value);
             if (v == _value)
             {
                 return;
@@ -43,7 +43,7 @@ public sealed class UiSlider : Behaviour, IPointerDownHandler, IDragHandler
 
     public void SetValueWithoutNotify(float value)
     {
-        _value = Math.Clamp(value, MathF.Min(MinValue, MaxValue), MathF.Max(MinValue, MaxValue));
+        _value = Clamp(value);
         Refresh();
     }
 
@@ -52,6 +52,9 @@ public sealed class UiSlider : Behaviour, IPointerDownHandler, IDragHandler
     void IDragHandler.OnDrag(PointerEventData e) => SetFromPointer(e.Position);
 
     protected override void Awake() => Refresh();
+
+    /// <summary>Between the ends, whichever of them is the larger.</summary>
+    private float Clamp(float value) => Math.Clamp(value, MathF.Min(MinValue, MaxValue), MathF.Max(MinValue, MaxValue));
 
     private void SetFromPointer(Vector2 screen)
     {

@@ -118,12 +118,6 @@ public sealed class Gameplay : UIPanel
     public void SkipOK()
     {
         StaticHelper.levelController?.currentLevel?.SkipLevel();
-        if (skipButton != null)
-        {
-            Tween.Kill(skipButton);
-            skipButton.Alpha = 0f;
-            skipButton.Interactable = false;
-            skipButton.BlocksInput = false;
-        }
+        HideSkipButton();
     }
 }

@@ -38,8 +38,7 @@ public static class GameOverView
         ring.SceneObject.AddBehaviour<UIImageTimer>();
         var decline = ScreenKit.At(continueState, "NoThanks", new Vector2(420f, 130f), ScreenKit.Middle, new Vector2(0f, -560f));
         var declineGroup = decline.SceneObject.AddBehaviour<FadeGroup>();
-        ScreenKit.Pill(decline, "NoThanksButton", new Vector2(420f, 130f), UiStyle.Quiet, "NO THANKS", UiIcon.None, screen.OnNoThanksButton, 54f)
-            .Box().AnchoredPosition = Vector2.Zero;
+        ScreenKit.Pill(decline, "NoThanksButton", new Vector2(420f, 130f), UiStyle.Quiet, "NO THANKS", UiIcon.None, screen.OnNoThanksButton, 54f);
         continueState.SceneObject.SetActive(false);
 
         screen.objectsToAnimateAlways = [card.SceneObject];

@@ -13,30 +13,18 @@ public static class GameplayView
         var gameplay = root.SceneObject.AddBehaviour<Gameplay>();
 
         var restart = ScreenKit.Round(root, "RestartButton", 150f, UiStyle.Accent, UiIcon.Restart, gameplay.OnRestartButton);
-        Pin(restart.Box(), ScreenKit.TopLeft, new Vector2(115f, -ScreenKit.HEADER_ROW));
+        ScreenKit.Pin(restart.Box(), ScreenKit.TopLeft, new Vector2(115f, -ScreenKit.HEADER_ROW));
 
         var noKeys = ScreenKit.At(root, "SkipPosNoKeys", new Vector2(10f), ScreenKit.TopRight, new Vector2(-185f, -ScreenKit.HEADER_ROW));
         var keys = ScreenKit.At(root, "SkipPosKeys", new Vector2(10f), ScreenKit.TopRight, new Vector2(-185f, -ScreenKit.HEADER_ROW - 170f));
 
         var holder = ScreenKit.At(root, "Skip", new Vector2(300f, 140f), ScreenKit.TopRight, noKeys.AnchoredPosition);
-        var skip = ScreenKit.Pill(holder, "SkipButton", new Vector2(300f, 140f), UiStyle.Reward, "SKIP", UiIcon.Video, gameplay.OnSkipButton, 64f);
-        skip.Box().AnchoredPosition = Vector2.Zero;
-        var group = holder.SceneObject.AddBehaviour<FadeGroup>(g =>
-        {
-            g.Alpha = 0f;
-            g.Interactable = false;
-            g.BlocksInput = false;
-        });
+        ScreenKit.Pill(holder, "SkipButton", new Vector2(300f, 140f), UiStyle.Reward, "SKIP", UiIcon.Video, gameplay.OnSkipButton, 64f);
+        var group = ScreenKit.HiddenGroup(holder);
 
         gameplay.skipButton = group;
         gameplay.skipButtonPos_Keys = keys;
         gameplay.skipButtonPos_NoKeys = noKeys;
         return gameplay;
-    }
-
-    private static void Pin(UiRect r, Vector2 anchor, Vector2 position)
-    {
-        r.AnchorMin = r.AnchorMax = anchor;
-        r.AnchoredPosition = position;
     }
 }

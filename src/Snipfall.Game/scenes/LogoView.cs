@@ -26,9 +26,9 @@ public static class LogoView
             g.duration = 0.6f;
             g.delay = 2.5f;
         });
-        var tag = UiFactory.Image(logo, "Tagline", new Vector2(560f, 84f), UiStyle.Pink, radius: UiStyle.RadiusPill);
-        tag.TopColor = Color.FromBytes(255, 140, 172);
-        tag.ShadowColor = Color.FromBytes(214, 56, 104);
+        var tag = UiFactory.Image(logo, "Tagline", new Vector2(560f, 84f), UiStyle.Accent.Face, radius: UiStyle.RadiusPill);
+        tag.TopColor = UiStyle.Accent.FaceTop;
+        tag.ShadowColor = UiStyle.Accent.Lip;
         tag.ShadowOffset = new Vector2(0f, -8f);
         tag.ShadowSoftness = 0f;
         tag.PointerTarget = false;

@@ -32,15 +32,14 @@ public static class MainMenuView
             p.delay = 1.2f;
             p.maxScale = 1.06f;
         });
-        var play = ScreenKit.Pill(pulse, "PlayButton", new Vector2(460f, 160f), UiStyle.Play, "PLAY", UiIcon.Play, menu.OnStartButton, 84f);
-        play.Box().AnchoredPosition = Vector2.Zero;
+        ScreenKit.Pill(pulse, "PlayButton", new Vector2(460f, 160f), UiStyle.Play, "PLAY", UiIcon.Play, menu.OnStartButton, 84f);
 
         var gear = ScreenKit.Round(root, "SettingsButton", 150f, UiStyle.Primary, UiIcon.Gear, menu.OnSettingsButton);
-        Pin(gear.Box(), ScreenKit.TopLeft, new Vector2(115f, -ScreenKit.HEADER_ROW));
+        ScreenKit.Pin(gear.Box(), ScreenKit.TopLeft, new Vector2(115f, -ScreenKit.HEADER_ROW));
         Drawer(root, menu);
 
         var customize = ScreenKit.Round(root, "CustomizeButton", 170f, UiStyle.Accent, UiIcon.Star, menu.OnCustomizeButton);
-        Pin(customize.Box(), ScreenKit.Right, new Vector2(CUSTOMIZE_HIDDEN_X, 420f));
+        ScreenKit.Pin(customize.Box(), ScreenKit.Right, new Vector2(CUSTOMIZE_HIDDEN_X, 420f));
         menu.pCustomizeButton = customize.Box();
         menu.customizeHiddenX = CUSTOMIZE_HIDDEN_X;
         menu.customizeShowX = CUSTOMIZE_SHOWN_X;
@@ -60,12 +59,7 @@ public static class MainMenuView
         var back = drawer.SceneObject.AddBehaviour<UiImage>();
         UiStyle.ApplyCard(back, UiStyle.RadiusPill);
         back.Color = UiStyle.Paper.WithAlpha(0.92f);
-        var group = drawer.SceneObject.AddBehaviour<FadeGroup>(g =>
-        {
-            g.Alpha = 0f;
-            g.Interactable = false;
-            g.BlocksInput = false;
-        });
+        var group = ScreenKit.HiddenGroup(drawer);
         drawer.SceneObject.AddBehaviour<VerticalLayoutGroup>(g =>
         {
             g.Padding = new Padding(20f, 20f, 30f, 30f);
@@ -98,11 +92,5 @@ public static class MainMenuView
         });
         animator.OnBool("gdpr", on => info.SceneObject.SetActive(on));
         menu.settingsAnimator = animator;
-    }
-
-    private static void Pin(UiRect r, Vector2 anchor, Vector2 position)
-    {
-        r.AnchorMin = r.AnchorMax = anchor;
-        r.AnchoredPosition = position;
     }
 }

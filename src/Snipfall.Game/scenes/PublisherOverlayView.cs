@@ -43,8 +43,6 @@ public static class PublisherOverlayView
         strip.AnchorMin = new Vector2(0f, 1f);
         strip.AnchorMax = new Vector2(1f, 1f);
         strip.Pivot = new Vector2(0.5f, 1f);
-        strip.SizeDelta = new Vector2(0f, ScreenKit.BANNER_HEIGHT);
-        strip.AnchoredPosition = Vector2.Zero;
         strip.SceneObject.AddBehaviour<UiImage>(i =>
         {
             i.Shape = UiShape.Rectangle;
@@ -93,7 +91,7 @@ public static class PublisherOverlayView
 
         var closeHolder = ScreenKit.At(screen, "Close", new Vector2(120f), ScreenKit.TopRight, new Vector2(-100f, -200f));
         var closeGroup = closeHolder.SceneObject.AddBehaviour<FadeGroup>();
-        ScreenKit.Round(closeHolder, "CloseButton", 120f, UiStyle.Quiet, UiIcon.Close, advert.OnCloseButton).Box().AnchoredPosition = Vector2.Zero;
+        ScreenKit.Round(closeHolder, "CloseButton", 120f, UiStyle.Quiet, UiIcon.Close, advert.OnCloseButton);
 
         var card = UiFactory.Card(screen, "Promo", new Vector2(900f, 1060f));
         card.Rect.AnchoredPosition = new Vector2(0f, 170f);

@@ -37,6 +37,13 @@ public static class ScreenKit
         return r;
     }
 
+    /// <summary>Pins an existing element to a point of its parent (its pivot stays), offset by <paramref name="position"/>.</summary>
+    public static void Pin(UiRect r, Vector2 anchor, Vector2 position)
+    {
+        r.AnchorMin = r.AnchorMax = anchor;
+        r.AnchoredPosition = position;
+    }
+
     /// <summary>
     /// A full-screen panel: stretched, with its own fade group, passing touches through where nothing is drawn. It is
     /// transparent until the director shows it, so that the frame drawn before the director starts shows no screen.
@@ -47,6 +54,14 @@ public static class ScreenKit
         r.SceneObject.AddBehaviour<FadeGroup>(g => g.Alpha = 0f);
         return r;
     }
+
+    /// <summary>A fade group for an element its screen brings in later: invisible, and every touch passes through it.</summary>
+    public static FadeGroup HiddenGroup(UiRect r) => r.SceneObject.AddBehaviour<FadeGroup>(g =>
+    {
+        g.Alpha = 0f;
+        g.Interactable = false;
+        g.BlocksInput = false;
+    });
 
     /// <summary>The darkened screen behind a dialog; it takes every touch.</summary>
     public static UiImage Dim(UiRect parent, string name = "Dim", Color? color = null)
@@ -110,13 +125,10 @@ public static class ScreenKit
     {
         var card = UiFactory.Card(parent, name, size);
         card.Rect.AnchoredPosition = position;
-        var band = UiFactory.Image(card.Rect, "Ribbon", new Vector2(size.X * 0.86f, 150f), ribbon.Face, radius: UiStyle.RadiusPill);
-        band.TopColor = ribbon.FaceTop;
-        band.ShadowColor = ribbon.Lip;
-        band.ShadowOffset = new Vector2(0f, -UiStyle.LipDepth);
-        band.ShadowSoftness = 0f;
+        var band = UiFactory.Element(card.Rect, "Ribbon", new Vector2(size.X * 0.86f, 150f)).SceneObject.AddBehaviour<UiImage>();
+        // The ribbon wears the button look of its style, as a pill.
+        UiStyle.ApplyButton(band, ribbon with { CornerRadius = UiStyle.RadiusPill });
         band.Rect.AnchorMin = band.Rect.AnchorMax = Top;
-        band.Rect.AnchoredPosition = new Vector2(0f, 0f);
         var text = Title(band.Rect, "Heading", heading, 84f, new Vector2(size.X * 0.8f, 140f));
         text.OutlineColor = ribbon.Lip;
         text.ShadowColor = ribbon.Lip.WithAlpha(0.6f);

@@ -9,8 +9,8 @@ public static class TransitionView
 {
     public const int SORTING_ORDER = 50;
 
-    public static readonly Color WipeTop = Color.FromBytes(142, 108, 255);
-    public static readonly Color WipeBottom = Color.FromBytes(61, 139, 255);
+    public static readonly Color WipeTop = UiStyle.Purple;
+    public static readonly Color WipeBottom = UiStyle.Blue;
 
     public static LevelTransition Build(Transform? parent)
     {

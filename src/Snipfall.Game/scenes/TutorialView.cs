@@ -15,12 +15,7 @@ public static class TutorialView
     public static TutorialController BuildHint(UiRect canvas, Transform? controllerParent)
     {
         var hint = ScreenKit.At(canvas, "TutorialHint", new Vector2(620f, 260f), ScreenKit.Middle, new Vector2(185f, -90f));
-        var group = hint.SceneObject.AddBehaviour<FadeGroup>(g =>
-        {
-            g.Alpha = 0f;
-            g.BlocksInput = false;
-            g.Interactable = false;
-        });
+        var group = ScreenKit.HiddenGroup(hint);
         var animated = UiFactory.Stretched(hint, "Animated");
         var animator = animated.SceneObject.AddBehaviour<Animator>();
         Bubble(animated);
@@ -55,8 +50,7 @@ public static class TutorialView
 
     private static void Bubble(UiRect parent)
     {
-        var bubble = UiFactory.Image(parent, "Bubble", new Vector2(620f, 220f), UiStyle.Paper, radius: UiStyle.RadiusLarge);
-        UiStyle.ApplyCard(bubble);
+        var bubble = UiFactory.Card(parent, "Bubble", new Vector2(620f, 220f));
         bubble.PointerTarget = false;
         var icon = UiFactory.Icon(bubble.Rect, "Scissors", UiIcon.Scissors, 150f);
         icon.Rect.AnchoredPosition = new Vector2(-215f, 0f);

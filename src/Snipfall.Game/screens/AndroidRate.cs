@@ -1,4 +1,3 @@
-using System.Numerics;
 using Snipfall.Engine;
 using Snipfall.Engine.Tweening;
 using Snipfall.Engine.UI;
@@ -120,20 +119,7 @@ public sealed class AndroidRate : UIPanel
             underlay.Color = underlayColor;
         }
 
-        if (canvasGroup != null)
-        {
-            canvasGroup.Alpha = 1f;
-        }
-
-        if (!with_animation || popup == null)
-        {
-            OnShowFinished();
-            return;
-        }
-
-        Tween.Kill(popup.Transform);
-        popup.Transform.LocalScale = Vector3.Zero;
-        popup.Transform.ScaleTo(1f, POP_TIME).SetEase(Ease.OutBack).OnComplete(OnShowFinished);
+        PopUp(popup, with_animation, POP_TIME);
     }
 
     protected override void HideAnimation(bool with_animation)

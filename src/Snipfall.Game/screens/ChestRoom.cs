@@ -1,6 +1,6 @@
 namespace Snipfall.Game;
 
-/// <summary>The chest room that three keys open; the screen itself comes with the UI issue.</summary>
+/// <summary>The chest room that three keys open. Not built yet: the director holds none, so entering it does nothing.</summary>
 public sealed class ChestRoom : UIPanel
 {
 }

@@ -1,6 +1,6 @@
 namespace Snipfall.Game;
 
-/// <summary>The skins screen; the screen itself comes with the skins.</summary>
+/// <summary>The skins screen. Not built yet: the director holds none, so the menu keeps its button off screen.</summary>
 public sealed class Customize : UIPanel
 {
 }

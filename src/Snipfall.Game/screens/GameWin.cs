@@ -1,6 +1,6 @@
 namespace Snipfall.Game;
 
-/// <summary>The win screen; the screen itself comes with the UI issue.</summary>
+/// <summary>The win screen. Not built yet: the director holds none, and a won level goes on through the wipe to the menu.</summary>
 public sealed class GameWin : UIPanel
 {
 }

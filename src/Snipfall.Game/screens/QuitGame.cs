@@ -1,7 +1,5 @@
-using System.Numerics;
 using Snipfall.Engine;
 using Snipfall.Engine.Persistence;
-using Snipfall.Engine.Tweening;
 using Snipfall.Engine.UI;
 
 namespace Snipfall.Game;
@@ -66,20 +64,7 @@ public sealed class QuitGame : UIPanel
     protected override void ShowAnimation(bool with_animation)
     {
         StaticHelper.audio?.uiClick.Play();
-        if (canvasGroup != null)
-        {
-            canvasGroup.Alpha = 1f;
-        }
-
-        if (!with_animation || popup == null)
-        {
-            OnShowFinished();
-            return;
-        }
-
-        Tween.Kill(popup.Transform);
-        popup.Transform.LocalScale = Vector3.Zero;
-        popup.Transform.ScaleTo(1f, POP_TIME).SetEase(Ease.OutBack).OnComplete(OnShowFinished);
+        PopUp(popup, with_animation, POP_TIME);
     }
 
     protected override void Update()

@@ -1,11 +1,12 @@
 using Snipfall.Engine;
+using Snipfall.Engine.Tweening;
 using Snipfall.Engine.UI;
 
 namespace Snipfall.Game;
 
 /// <summary>
-/// What panels, popups and headers share: the fade group found at set-up, the director that owns the element, and
-/// the shown and hidden events raised when a fade has finished.
+/// What panels, popups and headers share: the fade group found at set-up, its fade in and out, the director that
+/// owns the element, and the shown and hidden events raised when a fade has finished.
 /// </summary>
 public abstract class UIElement : Behaviour
 {
@@ -77,9 +78,51 @@ public abstract class UIElement : Behaviour
         }
     }
 
-    protected void FadeIn(bool animate, float duration, float delay) =>
-        UIFade.In(canvasGroup, animate, duration, delay, _getAlpha, _setAlpha, _showFinished ?? OnShowFinished);
+    /// <summary>The fade group from alpha 0 to 1 on scaled time, then shown; without animation at once, leaving a running fade alone.</summary>
+    protected void FadeIn(bool animate, float duration, float delay)
+    {
+        var group = canvasGroup;
+        if (group == null)
+        {
+            OnShowFinished();
+            return;
+        }
 
-    protected void FadeOut(bool animate, float duration) =>
-        UIFade.Out(canvasGroup, animate, duration, _getAlpha, _setAlpha, _hideFinished ?? OnHideFinished);
+        if (!animate)
+        {
+            group.Alpha = 1f;
+            OnShowFinished();
+            return;
+        }
+
+        group.Alpha = 0f;
+        Tween.Kill(group);
+        // The accessors and callbacks were made once at set-up (a fade group is found only there): showing allocates none.
+        var tween = Tween.To(_getAlpha!, _setAlpha!, 1f, duration).SetTarget(group).OnComplete(_showFinished!);
+        if (delay > 0f)
+        {
+            tween.SetDelay(delay);
+        }
+    }
+
+    /// <summary>The fade group from its alpha to 0 on scaled time, then hidden; without animation at once.</summary>
+    protected void FadeOut(bool animate, float duration)
+    {
+        var group = canvasGroup;
+        if (group == null)
+        {
+            OnHideFinished();
+            return;
+        }
+
+        if (!animate)
+        {
+            group.Alpha = 0f;
+            OnHideFinished();
+            return;
+        }
+
+        Tween.Kill(group);
+        Tween.To(_getAlpha!, _setAlpha!, 0f, duration).SetTarget(group).OnComplete(_hideFinished!);
+    }
 }

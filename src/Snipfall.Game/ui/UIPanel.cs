@@ -1,4 +1,6 @@
+using System.Numerics;
 using Snipfall.Engine.Tweening;
+using Snipfall.Engine.UI;
 
 namespace Snipfall.Game;
 
@@ -33,6 +35,25 @@ public abstract class UIPanel : UIElement
     public bool IsInteractable() => SceneObject.ActiveSelf && canvasGroup is { Interactable: true };
 
     protected virtual void ShowAnimation(bool with_animation) => FadeIn(with_animation, FADE_DURATION, SHOW_DELAY);
+
+    /// <summary>The show of a dialog panel: the panel at full alpha at once, its card scaling up from nothing with an overshoot.</summary>
+    protected void PopUp(UiRect? card, bool with_animation, float time)
+    {
+        if (canvasGroup != null)
+        {
+            canvasGroup.Alpha = 1f;
+        }
+
+        if (!with_animation || card == null)
+        {
+            OnShowFinished();
+            return;
+        }
+
+        Tween.Kill(card.Transform);
+        card.Transform.LocalScale = Vector3.Zero;
+        card.Transform.ScaleTo(1f, time).SetEase(Ease.OutBack).OnComplete(OnShowFinished);
+    }
 
     protected virtual void HideAnimation(bool with_animation) => FadeOut(with_animation, FADE_DURATION);
 }

@@ -250,10 +250,16 @@ internal sealed unsafe class UiCanvasRenderer : IDisposable
 
         var world = text.Transform.LocalToWorldMatrix;
         var scale = WorldScale(world);
+        // Before the atlas: a text scaled to nothing (popping in) must not rasterise the font for no picture.
+        if (scale <= 1e-6f)
+        {
+            return;
+        }
+
         var font = text.Font;
         var size = text.ResolvedFontSize;
         var atlas = _fonts.Get(font, size * font.RasterEmRatio * scale * _scaleX);
-        if (atlas == null || scale <= 1e-6f)
+        if (atlas == null)
         {
             return;
         }

@@ -14,6 +14,9 @@ internal sealed unsafe class UiFontAtlas : IDisposable
     private static readonly int[] Sizes = { 14, 17, 20, 24, 29, 35, 42, 50, 60, 72, 86, 104, 124, 149, 179, 215, 258, 310 };
     private const int EvictAfterFrames = 900;
 
+    // Code points below this (Latin, Greek, Cyrillic) are rasterised whenever the font has them, and found in a table.
+    private const int DenseCodepoints = 0x500;
+
     private readonly Dictionary<(int FontId, int Size), Atlas> _atlases = new();
     private readonly List<(int, int)> _evict = new();
     private long _frame;
@@ -84,7 +87,7 @@ internal sealed unsafe class UiFontAtlas : IDisposable
     private static Atlas Load(UiFont font, int size)
     {
         var codepoints = new List<int>();
-        for (var c = 32; c < 0x500; c++)
+        for (var c = 32; c < DenseCodepoints; c++)
         {
             if (font.HasGlyph(c))
             {
@@ -120,7 +123,7 @@ internal sealed unsafe class UiFontAtlas : IDisposable
 
     internal sealed class Atlas
     {
-        private readonly int[] _dense = new int[0x500];
+        private readonly int[] _dense = new int[DenseCodepoints];
         private readonly Dictionary<int, int> _sparse = new();
 
         public Atlas(Rl.Font font, bool valid)
@@ -137,11 +140,11 @@ internal sealed unsafe class UiFontAtlas : IDisposable
         public long LastUsed { get; set; }
 
         public int Index(int codepoint) =>
-            codepoint is >= 0 and < 0x500 ? _dense[codepoint] : _sparse.TryGetValue(codepoint, out var i) ? i : -1;
+            codepoint is >= 0 and < DenseCodepoints ? _dense[codepoint] : _sparse.TryGetValue(codepoint, out var i) ? i : -1;
 
         public void Map(int codepoint, int index)
         {
-            if (codepoint is >= 0 and < 0x500)
+            if (codepoint is >= 0 and < DenseCodepoints)
             {
                 _dense[codepoint] = index;
             }
