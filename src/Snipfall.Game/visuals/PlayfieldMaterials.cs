@@ -54,7 +54,15 @@ public static class PlayfieldMaterials
         return m;
     });
 
-    private static readonly Lazy<Material> RopeLazy = new(() => new Material(Color.White, Shading.Unlit, "Rope"));
+    private static readonly Lazy<Material> RopeLazy = new(() => Textured("Rope", PlayfieldTextures.TwistedRope, 0.25f, 0.35f));
+    private static readonly Lazy<Material> RopeMarkedLazy = new(() =>
+    {
+        var m = Textured("RopeMarked", PlayfieldTextures.TwistedRope, 0.5f, 0.9f);
+        m.Color = new Color(1f, 0.93f, 0.55f);
+        m.SetFloat("_Emission", 0.55f);
+        return m;
+    });
+
     private static readonly Lazy<Material> CutLineLazy = new(() => new Material(Color.White, Shading.Unlit, "CutLine"));
 
     public static Material Can(int variant) => CanLazy.Value[Wrap(variant, CAN_VARIANTS)];
@@ -89,8 +97,11 @@ public static class PlayfieldMaterials
 
     public static Material Hazard => HazardLazy.Value;
 
-    /// <summary>The template material of rope lines; each rope fades its own copy.</summary>
+    /// <summary>The ropes' twisted strands, lit like the rest of the playfield; each rope fades its own copy.</summary>
     public static Material Rope => RopeLazy.Value;
+
+    /// <summary>A rope the cut line will cut when the finger lifts: the same strands, bright and glowing.</summary>
+    public static Material RopeMarked => RopeMarkedLazy.Value;
 
     public static Material CutLine => CutLineLazy.Value;
 

@@ -28,17 +28,11 @@ public static class RopeTemplate
     public static Rope Build(SceneObject o, Action<Rope>? configure = null)
     {
         var rope = o.AddBehaviour<Rope>(r => configure?.Invoke(r));
-        var line = o.AddBehaviour<LineStrip>(l =>
-        {
-            l.Width = ROPE_WIDTH;
-            l.Color = PlayfieldMaterials.RopeColor;
-            l.Rounded = true;
-            l.SharedMaterial = PlayfieldMaterials.Rope;
-        });
+        var tube = o.AddBehaviour<MeshRenderer>(m => m.SharedMaterial = PlayfieldMaterials.Rope);
         o.AddBehaviour<RopeRenderer>(r =>
         {
             r.rope = rope;
-            r.lineRenderer = line;
+            r.ropeMesh = tube;
             r.cutParticlesPrefab = CutParticlesPrefab;
         });
         return rope;
