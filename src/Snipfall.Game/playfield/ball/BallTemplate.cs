@@ -35,6 +35,8 @@ public static class BallTemplate
             m.Mesh = Mesh.Sphere;
             m.SharedMaterial = PlayfieldMaterials.Ball(variant);
         });
-        return o.AddBehaviour<Ball>(b => b.rb = rb);
+        var ball = o.AddBehaviour<Ball>(b => b.rb = rb);
+        visual.AddBehaviour<BallSpin>(s => s.ball = ball);
+        return ball;
     }
 }
