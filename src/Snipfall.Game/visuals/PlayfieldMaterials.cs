@@ -63,7 +63,11 @@ public static class PlayfieldMaterials
         return m;
     });
 
-    private static readonly Lazy<Material> CutLineLazy = new(() => new Material(Color.White, Shading.Unlit, "CutLine"));
+    private static readonly Lazy<Material> CutLineLazy = new(() => new Material(Color.White, Shading.Unlit, "CutLine")
+    {
+        Blend = BlendMode.Alpha,
+        DoubleSided = true,
+    });
 
     public static Material Can(int variant) => CanLazy.Value[Wrap(variant, CAN_VARIANTS)];
 
