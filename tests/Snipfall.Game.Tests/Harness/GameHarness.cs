@@ -224,9 +224,9 @@ public sealed class GameHarness : IDisposable, ILogSink
     private void Launch(DateTime now, Action? prefs)
     {
         ResetStatics();
-        Rng.Seed(_options.Seed);
         Clock = new FixedClock(1.0 / 60.0, now);
         Runtime = new Runtime(Clock, new ScriptedInput()) { TargetFrameRate = 60 };
+        Rng.Seed(_options.Seed);
         Host = new HeadlessHost(Runtime);
         TweenSystem.Install(Runtime);
         PhysicsWorld.Install(Runtime);
