@@ -4,7 +4,7 @@ using Snipfall.Engine.Rendering;
 
 namespace Snipfall.Game;
 
-/// <summary>Materials, shapes and effect presets of the active pieces, made once per process and shared.</summary>
+/// <summary>Materials, shapes and effect presets of the active pieces: the materials made once per runtime, the read-only shapes once per process.</summary>
 public static class ActiveLooks
 {
     public const int BALLOON_VARIANTS = 3;
@@ -14,16 +14,16 @@ public static class ActiveLooks
 
     private static readonly Color[] BalloonColors = [new(0.96f, 0.24f, 0.32f), new(1f, 0.78f, 0.18f), new(0.3f, 0.56f, 1f)];
 
-    private static readonly Lazy<Material> BarrelLazy = new(() => PlayfieldMaterials.Solid("CannonBarrel", new Color(0.23f, 0.28f, 0.42f), 0.8f, 0.55f));
-    private static readonly Lazy<Material> MountLazy = new(() => PlayfieldMaterials.Solid("CannonMount", new Color(0.55f, 0.34f, 0.2f), 0.3f));
-    private static readonly Lazy<Material> BombLazy = new(() => PlayfieldMaterials.Solid("Bomb", new Color(0.11f, 0.11f, 0.15f), 0.95f, 0.7f));
-    private static readonly Lazy<Material> FuseLazy = new(() => PlayfieldMaterials.Solid("Fuse", new Color(0.86f, 0.72f, 0.5f), 0.15f));
-    private static readonly Lazy<Material> PadLazy = new(() => PlayfieldMaterials.Solid("SpringPad", new Color(0.96f, 0.32f, 0.26f), 0.6f));
-    private static readonly Lazy<Material> PadTopLazy = new(() => PlayfieldMaterials.Solid("SpringPadTop", new Color(1f, 0.86f, 0.3f), 0.5f));
-    private static readonly Lazy<Material> LauncherLazy = new(() => PlayfieldMaterials.Solid("Launcher", new Color(0.52f, 0.33f, 0.82f), 0.6f, 0.55f));
-    private static readonly Lazy<Material> ChevronLazy = new(() => new Material(new Color(1f, 1f, 1f, 0.85f), Shading.Unlit, "Chevron"));
-    private static readonly Lazy<Material> HeavyLazy = new(() => PlayfieldMaterials.Solid("HeavyBall", new Color(0.3f, 0.31f, 0.36f), 0.95f, 0.6f));
-    private static readonly Lazy<Material[]> BalloonLazy = new(() =>
+    private static readonly RuntimeLocal<Material> BarrelLazy = new(() => PlayfieldMaterials.Solid("CannonBarrel", new Color(0.23f, 0.28f, 0.42f), 0.8f, 0.55f));
+    private static readonly RuntimeLocal<Material> MountLazy = new(() => PlayfieldMaterials.Solid("CannonMount", new Color(0.55f, 0.34f, 0.2f), 0.3f));
+    private static readonly RuntimeLocal<Material> BombLazy = new(() => PlayfieldMaterials.Solid("Bomb", new Color(0.11f, 0.11f, 0.15f), 0.95f, 0.7f));
+    private static readonly RuntimeLocal<Material> FuseLazy = new(() => PlayfieldMaterials.Solid("Fuse", new Color(0.86f, 0.72f, 0.5f), 0.15f));
+    private static readonly RuntimeLocal<Material> PadLazy = new(() => PlayfieldMaterials.Solid("SpringPad", new Color(0.96f, 0.32f, 0.26f), 0.6f));
+    private static readonly RuntimeLocal<Material> PadTopLazy = new(() => PlayfieldMaterials.Solid("SpringPadTop", new Color(1f, 0.86f, 0.3f), 0.5f));
+    private static readonly RuntimeLocal<Material> LauncherLazy = new(() => PlayfieldMaterials.Solid("Launcher", new Color(0.52f, 0.33f, 0.82f), 0.6f, 0.55f));
+    private static readonly RuntimeLocal<Material> ChevronLazy = new(() => new Material(new Color(1f, 1f, 1f, 0.85f), Shading.Unlit, "Chevron"));
+    private static readonly RuntimeLocal<Material> HeavyLazy = new(() => PlayfieldMaterials.Solid("HeavyBall", new Color(0.3f, 0.31f, 0.36f), 0.95f, 0.6f));
+    private static readonly RuntimeLocal<Material[]> BalloonLazy = new(() =>
     {
         var result = new Material[BALLOON_VARIANTS];
         for (var i = 0; i < result.Length; i++)
@@ -34,8 +34,8 @@ public static class ActiveLooks
         return result;
     });
 
-    private static readonly Lazy<Mesh> CoilLazy = new(() => Helix(0.5f, 0.05f, 4f, 24, 8, "SpringCoil"));
-    private static readonly Lazy<Mesh> ThinRingLazy = new(() => PlayfieldMeshes.Torus(0.5f, 0.05f, 48, 10, "AttacherRing"));
+    private static readonly Lazy<Mesh> CoilLazy = new(() => Helix(0.5f, 0.05f, 4f, 24, 8, "SpringCoil").MarkReadOnly());
+    private static readonly Lazy<Mesh> ThinRingLazy = new(() => PlayfieldMeshes.Torus(0.5f, 0.05f, 48, 10, "AttacherRing").MarkReadOnly());
 
     public static Material Barrel => BarrelLazy.Value;
 

@@ -43,11 +43,11 @@ public static class BlastPieces
             new(top - 0.02f, BARREL_TOP, 0f, 1f),
             new(0f, BARREL_TOP, 0f, 1f),
         ];
-        return Mesh.CreateLathe(profile, 40, "CannonBarrel");
+        return Mesh.CreateLathe(profile, 40, "CannonBarrel").MarkReadOnly();
     });
 
-    private static readonly Lazy<Mesh> LipMesh = new(() => PlayfieldMeshes.Torus(0.5f, 0.07f, 40, 10, "CannonLip"));
-    private static readonly Lazy<Mesh> WheelMesh = new(() => PlayfieldMeshes.Torus(0.5f, 0.1f, 36, 8, "CannonWheel"));
+    private static readonly Lazy<Mesh> LipMesh = new(() => PlayfieldMeshes.Torus(0.5f, 0.07f, 40, 10, "CannonLip").MarkReadOnly());
+    private static readonly Lazy<Mesh> WheelMesh = new(() => PlayfieldMeshes.Torus(0.5f, 0.1f, 36, 8, "CannonWheel").MarkReadOnly());
 
     /// <summary>
     /// A cannon: a kinematic barrel open at its top (its up is where it fires), a mouth that catches what drops in

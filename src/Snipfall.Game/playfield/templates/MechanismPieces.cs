@@ -15,7 +15,9 @@ public static class MechanismPieces
     public const float LAUNCHED_BALL_RADIUS = 0.22f;
     public const float LAUNCHED_BALL_MASS = 0.6f;
 
-    private static readonly Dictionary<string, Template> Launched = new(StringComparer.Ordinal);
+    private static readonly Template LaunchedBall = new("LaunchedBall", o => BodyPieces.Ball(o, LAUNCHED_BALL_RADIUS, LAUNCHED_BALL_MASS, 1));
+    private static readonly Template LaunchedCrate = new("LaunchedCrate", o => BodyPieces.Plank(o, new Vector2(0.3f, 0.3f), 0.3f, crate: true));
+    private static readonly Template LaunchedBomb = new("LaunchedBomb", o => BlastPieces.Bomb(o, 1f, 5f, (1 << PlayfieldLayers.DEFAULT) | (1 << PlayfieldLayers.TARGET) | (1 << PlayfieldLayers.BALL), false, 0.25f, 0.1f));
 
     /// <summary>What a launcher may fire, by the name a level file gives.</summary>
     public static readonly IReadOnlyList<string> LaunchedKinds = ["ball", "crate", "bomb"];
@@ -247,30 +249,13 @@ public static class MechanismPieces
     }
 
     /// <summary>The template a launcher fires for a level file's name of it: a ball, a crate or a bomb; null for another name.</summary>
-    public static Template? LaunchedTemplate(string kind)
+    public static Template? LaunchedTemplate(string kind) => kind switch
     {
-        lock (Launched)
-        {
-            if (Launched.TryGetValue(kind, out var t))
-            {
-                return t;
-            }
-
-            t = kind switch
-            {
-                "ball" => new Template("LaunchedBall", o => BodyPieces.Ball(o, LAUNCHED_BALL_RADIUS, LAUNCHED_BALL_MASS, 1)),
-                "crate" => new Template("LaunchedCrate", o => BodyPieces.Plank(o, new Vector2(0.3f, 0.3f), 0.3f, crate: true)),
-                "bomb" => new Template("LaunchedBomb", o => BlastPieces.Bomb(o, 1f, 5f, (1 << PlayfieldLayers.DEFAULT) | (1 << PlayfieldLayers.TARGET) | (1 << PlayfieldLayers.BALL), false, 0.25f, 0.1f)),
-                _ => null,
-            };
-            if (t != null)
-            {
-                Launched.Add(kind, t);
-            }
-
-            return t;
-        }
-    }
+        "ball" => LaunchedBall,
+        "crate" => LaunchedCrate,
+        "bomb" => LaunchedBomb,
+        _ => null,
+    };
 
     private static void Configure(AutoRopeAttacher a, SceneObject visual, MeshRenderer ring, CircleCollider circle, int extraLinks)
     {
