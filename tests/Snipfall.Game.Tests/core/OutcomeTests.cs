@@ -3,7 +3,6 @@ using Snipfall.Engine.Persistence;
 
 namespace Snipfall.Game.Tests;
 
-[Collection("Game")]
 public sealed class OutcomeTests
 {
     private static GameHarness Boot(Action<VokaKitGameConfig>? configure = null, AdsMode ads = AdsMode.Always, Action? prefs = null) =>

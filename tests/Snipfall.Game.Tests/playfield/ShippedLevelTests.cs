@@ -8,7 +8,6 @@ namespace Snipfall.Game.Tests;
 /// Every shipped level, played headless: the intended cuts win it; leaving it alone does not; cutting every rope at
 /// once, as soon as the level has settled, does not.
 /// </summary>
-[Collection("Game")]
 public sealed class ShippedLevelTests
 {
     /// <summary>

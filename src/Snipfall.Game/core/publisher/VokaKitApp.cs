@@ -17,14 +17,50 @@ public static class VokaKitApp
     public const string AD_VIDEO_GET_KEYS_2 = "ad_rewarded_get_more_keys_2";
 
     // Secrets: empty unless the environment provides them (ReadKeysFromEnvironment); never logged, never stored.
-    public static string androidAppKey = "";
-    public static string androidAppSecret = "";
-    public static string iosAppKey = "";
-    public static string iosAppSecret = "";
-    public static string attributionApiKey = "";
+    // Like the flags, they are the settings of the current runtime's services.
+    public static string androidAppKey
+    {
+        get => Settings.androidAppKey;
+        set => Settings.androidAppKey = value;
+    }
 
-    public static bool notificationsEnabled = true;
-    public static bool purchasesEnabled = false;
+    public static string androidAppSecret
+    {
+        get => Settings.androidAppSecret;
+        set => Settings.androidAppSecret = value;
+    }
+
+    public static string iosAppKey
+    {
+        get => Settings.iosAppKey;
+        set => Settings.iosAppKey = value;
+    }
+
+    public static string iosAppSecret
+    {
+        get => Settings.iosAppSecret;
+        set => Settings.iosAppSecret = value;
+    }
+
+    public static string attributionApiKey
+    {
+        get => Settings.attributionApiKey;
+        set => Settings.attributionApiKey = value;
+    }
+
+    public static bool notificationsEnabled
+    {
+        get => Settings.notificationsEnabled;
+        set => Settings.notificationsEnabled = value;
+    }
+
+    public static bool purchasesEnabled
+    {
+        get => Settings.purchasesEnabled;
+        set => Settings.purchasesEnabled = value;
+    }
+
+    private static AppSettings Settings => Runtime.RequireCurrent().Services.GetOrAdd<AppSettings>();
 
     /// <summary>
     /// Takes the keys from SNIPFALL_ANDROID_APP_KEY, SNIPFALL_ANDROID_APP_SECRET, SNIPFALL_IOS_APP_KEY,
@@ -32,24 +68,37 @@ public static class VokaKitApp
     /// </summary>
     public static void ReadKeysFromEnvironment()
     {
-        androidAppKey = Environment.GetEnvironmentVariable("SNIPFALL_ANDROID_APP_KEY") ?? androidAppKey;
-        androidAppSecret = Environment.GetEnvironmentVariable("SNIPFALL_ANDROID_APP_SECRET") ?? androidAppSecret;
-        iosAppKey = Environment.GetEnvironmentVariable("SNIPFALL_IOS_APP_KEY") ?? iosAppKey;
-        iosAppSecret = Environment.GetEnvironmentVariable("SNIPFALL_IOS_APP_SECRET") ?? iosAppSecret;
-        attributionApiKey = Environment.GetEnvironmentVariable("SNIPFALL_ATTRIBUTION_API_KEY") ?? attributionApiKey;
+        var s = Settings;
+        s.androidAppKey = Environment.GetEnvironmentVariable("SNIPFALL_ANDROID_APP_KEY") ?? s.androidAppKey;
+        s.androidAppSecret = Environment.GetEnvironmentVariable("SNIPFALL_ANDROID_APP_SECRET") ?? s.androidAppSecret;
+        s.iosAppKey = Environment.GetEnvironmentVariable("SNIPFALL_IOS_APP_KEY") ?? s.iosAppKey;
+        s.iosAppSecret = Environment.GetEnvironmentVariable("SNIPFALL_IOS_APP_SECRET") ?? s.iosAppSecret;
+        s.attributionApiKey = Environment.GetEnvironmentVariable("SNIPFALL_ATTRIBUTION_API_KEY") ?? s.attributionApiKey;
     }
 
     /// <summary>Starts the services on the current runtime and shows the banner. The program calls it once at start-up.</summary>
     public static void init(PublisherSettings? settings = null)
     {
-        if (VokaKit.IsStartedOn(Runtime.RequireCurrent()))
+        if (VokaKit.isStarted)
         {
             Log.Warning("The publisher services are already started");
             return;
         }
 
-        var config = new VokaKitConfig { appKey = androidAppKey, attributionApiKey = attributionApiKey };
+        var s = Settings;
+        var config = new VokaKitConfig { appKey = s.androidAppKey, attributionApiKey = s.attributionApiKey };
         VokaKit.init(config, settings ?? new PublisherSettings());
         VokaKit.showBanner();
+    }
+
+    private sealed class AppSettings
+    {
+        public string androidAppKey = "";
+        public string androidAppSecret = "";
+        public string iosAppKey = "";
+        public string iosAppSecret = "";
+        public string attributionApiKey = "";
+        public bool notificationsEnabled = true;
+        public bool purchasesEnabled;
     }
 }
