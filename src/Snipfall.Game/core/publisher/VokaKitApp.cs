@@ -16,49 +16,21 @@ public static class VokaKitApp
     public const string AD_VIDEO_GET_KEYS_1 = "ad_rewarded_get_more_keys_1";
     public const string AD_VIDEO_GET_KEYS_2 = "ad_rewarded_get_more_keys_2";
 
+    // The publisher services' switches for this build: notifications on, purchases off.
+    public const bool notificationsEnabled = true;
+    public const bool purchasesEnabled = false;
+
     // Secrets: empty unless the environment provides them (ReadKeysFromEnvironment); never logged, never stored.
-    // Like the flags, they are the settings of the current runtime's services.
-    public static string androidAppKey
-    {
-        get => Settings.androidAppKey;
-        set => Settings.androidAppKey = value;
-    }
+    // Like the services they start, they belong to the current runtime.
+    public static string androidAppKey => Settings.androidAppKey;
 
-    public static string androidAppSecret
-    {
-        get => Settings.androidAppSecret;
-        set => Settings.androidAppSecret = value;
-    }
+    public static string androidAppSecret => Settings.androidAppSecret;
 
-    public static string iosAppKey
-    {
-        get => Settings.iosAppKey;
-        set => Settings.iosAppKey = value;
-    }
+    public static string iosAppKey => Settings.iosAppKey;
 
-    public static string iosAppSecret
-    {
-        get => Settings.iosAppSecret;
-        set => Settings.iosAppSecret = value;
-    }
+    public static string iosAppSecret => Settings.iosAppSecret;
 
-    public static string attributionApiKey
-    {
-        get => Settings.attributionApiKey;
-        set => Settings.attributionApiKey = value;
-    }
-
-    public static bool notificationsEnabled
-    {
-        get => Settings.notificationsEnabled;
-        set => Settings.notificationsEnabled = value;
-    }
-
-    public static bool purchasesEnabled
-    {
-        get => Settings.purchasesEnabled;
-        set => Settings.purchasesEnabled = value;
-    }
+    public static string attributionApiKey => Settings.attributionApiKey;
 
     private static AppSettings Settings => Runtime.RequireCurrent().Services.GetOrAdd<AppSettings>();
 
@@ -98,7 +70,5 @@ public static class VokaKitApp
         public string iosAppKey = "";
         public string iosAppSecret = "";
         public string attributionApiKey = "";
-        public bool notificationsEnabled = true;
-        public bool purchasesEnabled;
     }
 }
