@@ -129,16 +129,14 @@ public sealed class AudioContent
         return content;
     }
 
-    /// <summary>Puts every loaded effect into its slot.</summary>
+    /// <summary>Puts a copy of every loaded effect into its slot.</summary>
     public void ApplyTo(Audio audio)
     {
         foreach (var (name, effect) in effects)
         {
-            // The effects are shared by every game scene built from this content, and a new runtime starts its
-            // clock again: timers left from an earlier runtime would hold a fresh scene's sounds back, or keep a
-            // sequence from starting again at its first clip.
-            effect.OnEnable();
-            audio.SetEffect(name, effect);
+            // Every game scene built from this content, in any runtime, plays copies of its own: a play's timers
+            // (the delay gate, the sequence) belong to that scene and its clock, which starts again with each runtime.
+            audio.SetEffect(name, effect.Clone());
         }
     }
 

@@ -2,7 +2,6 @@ using Snipfall.Engine.Audio;
 
 namespace Snipfall.Game.Tests;
 
-[Collection("Game")]
 public sealed class AudioContentTests : IDisposable
 {
     private readonly CoreWorld _w = new();
