@@ -18,7 +18,7 @@ namespace Snipfall;
 public delegate int WindowHost(HostOptions options, Action<Runtime> setup);
 
 /// <summary>
-/// Composes the program in one place: the data folder, the configuration file, log sinks, the runtime with its
+/// Composes the program in one place: the data folder, the configuration file's path, log sinks, the runtime with its
 /// clock and input, and the engine systems in frame order. Playing and every tool start here.
 /// </summary>
 public static class Boot
@@ -39,7 +39,7 @@ public static class Boot
     /// <summary>
     /// A runtime ready for play or a tool: headless runs on a fixed 1/60 s clock with scripted input, the window
     /// on real time with the input the host passes. Throws <see cref="StartupException"/> for an unusable data
-    /// folder or configuration file.
+    /// folder.
     /// </summary>
     public static Runtime CreateRuntime(HostOptions options, bool headless, IInputSource? input = null, IClock? clock = null)
     {
@@ -66,7 +66,7 @@ public static class Boot
         // The publisher stand-in reads the configuration file itself: an unreadable one leaves the defaults with a warning.
         PublisherSettings.TryParseAdsMode(options.AdsMode, out var ads);
         VokaKitApp.ReadKeysFromEnvironment();
-        VokaKitApp.init(new PublisherSettings { DataFolder = dataFolder, ConfigPath = options.ConfigPath, Ads = ads });
+        VokaKitApp.init(new PublisherSettings { DataFolder = dataFolder, ConfigPath = AbsolutePath(options.ConfigPath), Ads = ads });
 
         if (options.QuitAfterSeconds is { } seconds)
         {
@@ -82,6 +82,28 @@ public static class Boot
         if (!DesktopHost.HasDisplay(out var why))
         {
             throw new StartupException($"no display to open the window on ({why}); play in a desktop session or under xvfb-run");
+        }
+    }
+
+    /// <summary>
+    /// The file is read a few frames after the start; the working folder may have changed by then (the window moves
+    /// it into the data folder).
+    /// </summary>
+    private static string? AbsolutePath(string? path)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            return path;
+        }
+
+        try
+        {
+            return Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            // Left as given: the reader names it with the reason.
+            return path;
         }
     }
 
@@ -103,7 +125,7 @@ public static class Boot
     }
 }
 
-/// <summary>The program cannot start as asked (data folder, configuration file, display); the message says why.</summary>
+/// <summary>The program cannot start as asked (data folder, display); the message says why.</summary>
 public sealed class StartupException : Exception
 {
     public StartupException(string message)
