@@ -118,9 +118,11 @@ public static class Boot
             }
 
             _sinkFolder = dataFolder;
-            // The terminal sink writes to standard error so that tool output (bench figures) stays clean.
-            Log.AddSink(ConsoleLogSink.ForStandardError());
-            Log.AddSink(new FileLogSink(dataFolder));
+            // The terminal sink writes to standard error so that tool output (bench figures) stays clean. Repeats are
+            // folded before they reach either, so that a message logged in a loop cannot push the rest out of the log.
+            var sink = new RepeatFoldingSink([ConsoleLogSink.ForStandardError(), new FileLogSink(dataFolder)]);
+            Log.AddSink(sink);
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => sink.Flush();
         }
     }
 }
