@@ -43,13 +43,10 @@ public static class Boot
     /// </summary>
     public static Runtime CreateRuntime(HostOptions options, bool headless, IInputSource? input = null, IClock? clock = null)
     {
-        var dataFolder = DataFolder.Prepare(options.DataDir);
-        if (ContentFolder.Find("", out _) is { } content)
-        {
-            GameContent.Root = content;
-        }
-
+        var dataFolder = ClaimDataFolder(options);
+        options = ResolvePaths(options);
         InstallLogSinks(dataFolder);
+        ScratchFolders.RemoveLeftovers(dataFolder);
 
         clock ??= headless ? new FixedClock() : new SystemClock();
         var runtime = new Runtime(clock, input ?? new ScriptedInput(), headless)
@@ -66,7 +63,7 @@ public static class Boot
         // The publisher stand-in reads the configuration file itself: an unreadable one leaves the defaults with a warning.
         PublisherSettings.TryParseAdsMode(options.AdsMode, out var ads);
         VokaKitApp.ReadKeysFromEnvironment();
-        VokaKitApp.init(new PublisherSettings { DataFolder = dataFolder, ConfigPath = AbsolutePath(options.ConfigPath), Ads = ads });
+        VokaKitApp.init(new PublisherSettings { DataFolder = dataFolder, ConfigPath = options.ConfigPath, Ads = ads });
 
         if (options.QuitAfterSeconds is { } seconds)
         {
@@ -74,6 +71,17 @@ public static class Boot
         }
 
         return runtime;
+    }
+
+    /// <summary>
+    /// Resolves and creates the data folder and takes its lock for this process: a second program on the same folder
+    /// is refused with a <see cref="StartupException"/> that says so. The window claims it before it opens.
+    /// </summary>
+    public static string ClaimDataFolder(HostOptions options)
+    {
+        var dataFolder = DataFolder.Prepare(options.DataDir);
+        DataFolderLock.Acquire(dataFolder);
+        return dataFolder;
     }
 
     /// <summary>On Linux a window needs an X or Wayland display; without one the native library crashes instead of failing.</summary>
@@ -86,9 +94,20 @@ public static class Boot
     }
 
     /// <summary>
-    /// The file is read a few frames after the start; the working folder may have changed by then (the window moves
-    /// it into the data folder).
+    /// Finds the content folder and makes the paths of the options absolute, so that nothing depends on the working
+    /// folder afterwards: the window moves it into the data folder, and the configuration file is read a few frames
+    /// after the start.
     /// </summary>
+    public static HostOptions ResolvePaths(HostOptions options)
+    {
+        if (ContentFolder.Find("", out _) is { } content)
+        {
+            GameContent.Root = content;
+        }
+
+        return options with { ConfigPath = AbsolutePath(options.ConfigPath) };
+    }
+
     private static string? AbsolutePath(string? path)
     {
         if (string.IsNullOrEmpty(path))

@@ -39,6 +39,11 @@ public static class DesktopHost
             return ExitNoDisplay;
         }
 
+        // Before the window opens: a second program on the same data folder says so and opens nothing.
+        var dataFolder = Boot.ClaimDataFolder(options);
+        options = Boot.ResolvePaths(options);
+        var workingFolder = Environment.CurrentDirectory;
+        MoveWorkingFolder(Path.Combine(dataFolder, Snipfall.Game.SimpleScreenshot.FOLDER));
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         var flags = Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint;
         Rl.Raylib.SetConfigFlags(flags);
@@ -166,6 +171,38 @@ public static class DesktopHost
             runtime?.Dispose();
             // Sounds are unloaded after the sources that play them are gone.
             audio?.Dispose();
+            TryMoveWorkingFolder(workingFolder);
+        }
+    }
+
+    /// <summary>
+    /// The window library saves a picture into the working folder on F12 (the folder it finds when the window opens)
+    /// and cannot be told otherwise: the data folder's screenshots, with the game's own pictures, keep it inside the
+    /// data folder. Every path the program uses is absolute by now.
+    /// </summary>
+    private static void MoveWorkingFolder(string screenshots)
+    {
+        try
+        {
+            Directory.CreateDirectory(screenshots);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException($"cannot create the folder for pictures '{screenshots}': {e.Message} (choose another data folder with --data-dir DIR)");
+        }
+
+        Directory.SetCurrentDirectory(screenshots);
+    }
+
+    private static void TryMoveWorkingFolder(string folder)
+    {
+        try
+        {
+            Directory.SetCurrentDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The folder went away meanwhile; whatever runs next resolves its own paths.
         }
     }
 
