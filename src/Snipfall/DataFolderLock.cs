@@ -1,5 +1,3 @@
-using Snipfall.Engine;
-
 namespace Snipfall;
 
 /// <summary>
@@ -12,6 +10,7 @@ public static class DataFolderLock
     public const string FileName = "snipfall.lock";
 
     private static readonly Dictionary<string, FileStream> Held = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> Unlockable = new(StringComparer.Ordinal);
     private static readonly object Gate = new();
 
     /// <summary>
@@ -23,7 +22,7 @@ public static class DataFolderLock
     {
         lock (Gate)
         {
-            if (Held.ContainsKey(folder))
+            if (Held.ContainsKey(folder) || Unlockable.Contains(folder))
             {
                 return;
             }
@@ -39,7 +38,9 @@ public static class DataFolderLock
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"The data folder '{folder}' cannot be locked ({e.Message}); a second program on it would not be noticed");
+                // Before the log is set up (a refused second program must not write to the first one's log).
+                Unlockable.Add(folder);
+                Console.Error.WriteLine($"snipfall: the data folder '{folder}' cannot be locked ({e.Message}); a second program on it would not be noticed");
             }
         }
     }

@@ -77,7 +77,7 @@ public static class BoundedFile
         }
         catch (DecoderFallbackException e)
         {
-            throw new InvalidDataException($"it is not UTF-8 text (a bad byte at offset {bom + e.Index})");
+            throw new InvalidDataException($"it is not UTF-8 text: a bad byte at offset {bom + e.Index}");
         }
     }
 

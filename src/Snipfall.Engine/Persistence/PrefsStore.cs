@@ -37,7 +37,6 @@ public sealed class PrefsStore : IRuntimeSystem
     private readonly Func<DateTime> _clock;
     private bool _mainIsOurs;
     private DateTime _retryAt;
-    private string? _lastSetAside;
 
     /// <summary>Opens the store in <paramref name="folder"/> (created when missing); null keeps it in memory only.</summary>
     public PrefsStore(string? folder, Func<DateTime>? clock = null)
@@ -185,10 +184,10 @@ public sealed class PrefsStore : IRuntimeSystem
         try
         {
             Directory.CreateDirectory(Folder!);
-            if (!_mainIsOurs && Exists(FilePath) && !SetAside(FilePath))
+            if (!_mainIsOurs && Exists(FilePath) && !SetAside(FilePath, out var why))
             {
                 // The unreadable store could not be moved; writing over it would lose it.
-                ReportSaveFailure("the unreadable store could not be set aside");
+                ReportSaveFailure($"the unreadable store could not be set aside ({why})");
                 return false;
             }
 
@@ -255,9 +254,11 @@ public sealed class PrefsStore : IRuntimeSystem
         // A folder where the backup or the temporary file goes would make every save fail.
         foreach (var path in new[] { BackupPath!, TempPath! })
         {
-            if (Directory.Exists(path) && SetAside(path))
+            if (Directory.Exists(path))
             {
-                Log.Warning($"Preferences: '{path}' is a folder and was moved to '{_lastSetAside}'");
+                Log.Warning(SetAside(path, out var note)
+                    ? $"Preferences: '{path}' is a folder and was moved to '{note}'"
+                    : $"Preferences: '{path}' is a folder and cannot be moved ({note}); saving fails while it is there");
             }
         }
 
@@ -269,15 +270,15 @@ public sealed class PrefsStore : IRuntimeSystem
                 Source = PrefsSource.File;
                 _mainIsOurs = true;
             }
-            else if (SetAside(FilePath!))
+            else if (SetAside(FilePath!, out var note))
             {
-                mainProblem = $"'{FilePath}' cannot be read ({mainError}) and was kept as '{_lastSetAside}'";
+                mainProblem = $"'{FilePath}' cannot be read ({mainError}) and was kept as '{note}'";
             }
             else
             {
-                mainProblem = $"'{FilePath}' cannot be read ({mainError})";
+                mainProblem = $"'{FilePath}' cannot be read ({mainError}) and could not be set aside ({note})";
                 // Known now: no save may replace what could not be kept.
-                SaveProblem = "the unreadable store could not be set aside";
+                ReportSaveFailure($"the unreadable store could not be set aside ({note})");
             }
         }
         else if (File.Exists(BackupPath))
@@ -294,7 +295,7 @@ public sealed class PrefsStore : IRuntimeSystem
             }
             else
             {
-                var kept = SetAside(BackupPath!) ? $" and was kept as '{_lastSetAside}'" : "";
+                var kept = SetAside(BackupPath!, out var note) ? $" and was kept as '{note}'" : $" and could not be set aside ({note})";
                 Log.Warning($"Preferences: {mainProblem}; the backup cannot be read either ({backupError}){kept}. Starting with empty preferences");
             }
         }
@@ -320,7 +321,8 @@ public sealed class PrefsStore : IRuntimeSystem
 
     private static bool Exists(string? path) => File.Exists(path) || Directory.Exists(path);
 
-    private bool SetAside(string path)
+    /// <summary>Renames an unreadable file (or a folder in its place) beside itself; <paramref name="note"/> is the new name, or why not.</summary>
+    private bool SetAside(string path, out string note)
     {
         var stamp = _clock().ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var target = $"{path}.corrupt-{stamp}";
@@ -340,12 +342,13 @@ public sealed class PrefsStore : IRuntimeSystem
                 File.Move(path, target);
             }
 
-            _lastSetAside = target;
+            note = target;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not set aside the unreadable preferences file '{path}': {e.Message}");
+            // The callers report it, once: a save that cannot set the store aside is retried every second.
+            note = e.Message;
             return false;
         }
     }

@@ -21,7 +21,7 @@ public sealed class SaveProblemNotice : Behaviour
     public const float FADE_OUT = 0.6f;
 
     public const string TITLE = "Your progress can't be saved";
-    public const string BODY = "Keep playing: the game keeps trying to save it.";
+    public const string BODY = "Keep playing: the game keeps trying.";
 
     public FadeGroup? group;
 
@@ -53,13 +53,15 @@ public sealed class SaveProblemNotice : Behaviour
             g.BlocksInput = false;
         });
 
-        var icon = UiFactory.Icon(card.Rect, "Icon", UiIcon.Info, 110f, UiStyle.Gold);
+        var badge = UiFactory.Image(card.Rect, "Badge", new Vector2(120f), UiStyle.Gold, UiShape.Circle);
+        badge.PointerTarget = false;
+        badge.Rect.AnchoredPosition = new Vector2(-395f, 0f);
+        var icon = UiFactory.Icon(badge.Rect, "Icon", UiIcon.Info, 84f, UiStyle.Ink);
         icon.PointerTarget = false;
-        icon.Rect.AnchoredPosition = new Vector2(-390f, 0f);
         var title = UiFactory.Text(card.Rect, "Title", TITLE, 54f, Color.White, new Vector2(760f, 80f), TextAlign.Left);
         title.PointerTarget = false;
         title.Rect.AnchoredPosition = new Vector2(70f, 42f);
-        var body = ScreenKit.Body(card.Rect, "Body", BODY, 40f, Color.White.WithAlpha(0.85f), new Vector2(760f, 70f));
+        var body = ScreenKit.Body(card.Rect, "Body", BODY, 40f, Color.White.WithAlpha(0.85f), new Vector2(760f, 60f));
         body.Alignment = TextAlign.Left;
         body.PointerTarget = false;
         body.Rect.AnchoredPosition = new Vector2(70f, -40f);

@@ -185,13 +185,15 @@ public static class DesktopHost
         try
         {
             Directory.CreateDirectory(screenshots);
+            Directory.SetCurrentDirectory(screenshots);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new StartupException($"cannot create the folder for pictures '{screenshots}': {e.Message} (choose another data folder with --data-dir DIR)");
+            // A data folder that takes no writes still plays (the store says what it cannot save); pictures then fail
+            // inside it rather than land outside.
+            Console.Error.WriteLine($"snipfall: pictures cannot be kept in '{screenshots}' ({e.Message})");
+            Directory.SetCurrentDirectory(Path.GetDirectoryName(screenshots)!);
         }
-
-        Directory.SetCurrentDirectory(screenshots);
     }
 
     private static void TryMoveWorkingFolder(string folder)
