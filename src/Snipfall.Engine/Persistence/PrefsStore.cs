@@ -184,7 +184,9 @@ public sealed class PrefsStore : IRuntimeSystem
         try
         {
             Directory.CreateDirectory(Folder!);
-            if (!_mainIsOurs && Exists(FilePath) && !SetAside(FilePath, out var why))
+            MoveFoldersAside();
+            // A folder is never ours, even where our file stood.
+            if ((!_mainIsOurs || Directory.Exists(FilePath)) && Exists(FilePath) && !SetAside(FilePath, out var why))
             {
                 // The unreadable store could not be moved; writing over it would lose it.
                 ReportSaveFailure($"the unreadable store could not be set aside ({why})");
@@ -251,17 +253,7 @@ public sealed class PrefsStore : IRuntimeSystem
             return;
         }
 
-        // A folder where the backup or the temporary file goes would make every save fail.
-        foreach (var path in new[] { BackupPath!, TempPath! })
-        {
-            if (Directory.Exists(path))
-            {
-                Log.Warning(SetAside(path, out var note)
-                    ? $"Preferences: '{path}' is a folder and was moved to '{note}'"
-                    : $"Preferences: '{path}' is a folder and cannot be moved ({note}); saving fails while it is there");
-            }
-        }
-
+        MoveFoldersAside();
         string? mainProblem = null;
         if (Exists(FilePath))
         {
@@ -320,6 +312,20 @@ public sealed class PrefsStore : IRuntimeSystem
     }
 
     private static bool Exists(string? path) => File.Exists(path) || Directory.Exists(path);
+
+    /// <summary>A folder where the backup or the temporary file goes would make every save fail.</summary>
+    private void MoveFoldersAside()
+    {
+        foreach (var path in new[] { BackupPath!, TempPath! })
+        {
+            if (Directory.Exists(path))
+            {
+                Log.Warning(SetAside(path, out var note)
+                    ? $"Preferences: '{path}' is a folder and was moved to '{note}'"
+                    : $"Preferences: '{path}' is a folder and cannot be moved ({note}); saving fails while it is there");
+            }
+        }
+    }
 
     /// <summary>Renames an unreadable file (or a folder in its place) beside itself; <paramref name="note"/> is the new name, or why not.</summary>
     private bool SetAside(string path, out string note)

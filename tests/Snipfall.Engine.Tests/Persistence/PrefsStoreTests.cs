@@ -160,6 +160,14 @@ public sealed class PrefsStoreTests : IDisposable
         var kept = Assert.Single(Directory.GetDirectories(_dir.Path));
         Assert.StartsWith(name + ".corrupt-", Path.GetFileName(kept));
         Assert.True(Directory.Exists(Path.Combine(kept, "inside")));
+
+        // One that turns up while the game runs goes the same way at the next save.
+        File.Delete(path);
+        Directory.CreateDirectory(path);
+        store.SetInt("gems", 78);
+        Assert.True(store.Save());
+        Assert.Equal(78, new PrefsStore(_dir.Path).GetInt("gems"));
+        Assert.Equal(2, Directory.GetDirectories(_dir.Path).Length);
     }
 
     [Fact]
@@ -270,8 +278,11 @@ public sealed class PrefsStoreTests : IDisposable
     public void A_failed_save_keeps_the_changes_and_is_retried()
     {
         using var rt = new Runtime();
-        var store = PrefsStore.Install(rt, _dir.Path);
-        Directory.CreateDirectory(Main + ".tmp");
+        var folder = _dir.File("data");
+        var store = PrefsStore.Install(rt, folder);
+        // Nothing can be saved while a file stands where the data folder was.
+        Directory.Delete(folder, recursive: true);
+        File.WriteAllText(folder, "");
 
         Prefs.SetInt("gems", 9);
         rt.Frames(3);
@@ -279,16 +290,15 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.True(store.IsDirty);
         Assert.Single(_log.Errors);
         Assert.NotNull(store.SaveProblem);
-        Assert.False(File.Exists(Main));
 
         // Tries are spaced out: each one writes and flushes a whole file.
-        Directory.Delete(Main + ".tmp");
+        File.Delete(folder);
         rt.Frame();
         Assert.True(store.IsDirty);
         rt.Frames((int)(PrefsStore.RetrySeconds * 60) + 1);
         Assert.False(store.IsDirty);
         Assert.Null(store.SaveProblem);
-        Assert.Equal(9, new PrefsStore(_dir.Path).GetInt("gems"));
+        Assert.Equal(9, new PrefsStore(folder).GetInt("gems"));
     }
 
     [Fact]

@@ -16,9 +16,8 @@ public sealed class SaveProblemNoticeTests
         h.Step(30);
         Assert.Equal(0f, card.Alpha);
 
-        // Nothing can replace the store while a folder holds the place of its temporary file.
-        var blocker = Path.Combine(h.DataFolder, PrefsStore.FileName + ".tmp");
-        Directory.CreateDirectory(blocker);
+        // Nothing can be saved while a file stands where the data folder was.
+        BlockDataFolder(h);
         h.Game.AddGems(5, updateUI: true);
         h.StepSeconds(1);
 
@@ -34,16 +33,22 @@ public sealed class SaveProblemNoticeTests
         Assert.Equal(36, h.CurrentLevelId);
 
         // Saving works again, then fails again: the player was told already.
-        Directory.Delete(blocker);
+        File.Delete(h.DataFolder);
         h.StepSeconds(PrefsStore.RetrySeconds + 0.1);
         Assert.Null(h.Store.SaveProblem);
-        Directory.CreateDirectory(blocker);
+        BlockDataFolder(h);
         h.Game.AddGems(5, updateUI: true);
         h.Levels.StartLevel();
         h.StepSeconds(1);
         Assert.NotNull(h.Store.SaveProblem);
         Assert.Equal(0f, card.Alpha);
         Assert.Single(h.Infos, m => m.StartsWith("Told the player"));
-        Directory.Delete(blocker);
+        File.Delete(h.DataFolder);
+    }
+
+    private static void BlockDataFolder(GameHarness h)
+    {
+        Directory.Delete(h.DataFolder, recursive: true);
+        File.WriteAllText(h.DataFolder, "");
     }
 }
