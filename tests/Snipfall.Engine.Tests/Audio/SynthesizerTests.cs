@@ -142,7 +142,8 @@ public sealed class SynthesizerTests
     public static TheoryData<string, bool> Costs => new()
     {
         // a recipe → whether it may be made
-        { """[{"length": 60, "sampleRate": 96000, "layers": [{"wave": "saw", "freq": 110, "duration": 60, "unison": {"voices": 6}, "repeat": {"count": 64, "interval": 0.9}}, {"wave": "square", "freq": 220, "duration": 60, "unison": {"voices": 6}, "repeat": {"count": 64, "interval": 0.9}}]}]""", false },
+        // 60 s at 96 kHz, 6 voices, 64 repeats, 16 layers: in range field by field, 24 s of every core to make.
+        { "[{\"length\": 60, \"sampleRate\": 96000, \"layers\": [" + string.Join(", ", Enumerable.Repeat("""{"wave": "saw", "freq": 110, "duration": 60, "unison": {"voices": 6}, "repeat": {"count": 64, "interval": 0.9}}""", 16)) + "]}]", false },
         { """[{"length": 2, "layers": [{"wave": "sine", "freq": 440, "notes": [220, 330, 440, 550, 660, 770, 880, 990, 1100, 1210], "interval": 0.01, "duration": 2, "repeat": {"count": 64, "interval": 0.01}}]}]""", false },
         { """[{"length": 60, "sampleRate": 96000, "layers": [{"wave": "sine", "freq": 110, "duration": 60}]}]""", true },
         { """[{"length": 1, "reverb": {}, "echo": {"delay": 0.1}, "layers": [{"wave": "saw", "freq": 110, "duration": 1, "unison": {"voices": 6}, "repeat": {"count": 8, "interval": 0.1}}]}]""", true },
