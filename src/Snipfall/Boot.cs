@@ -105,7 +105,7 @@ public static class Boot
             GameContent.Root = content;
         }
 
-        return options with { ConfigPath = AbsolutePath(options.ConfigPath) };
+        return options with { DataDir = AbsolutePath(options.DataDir), ConfigPath = AbsolutePath(options.ConfigPath) };
     }
 
     private static string? AbsolutePath(string? path)

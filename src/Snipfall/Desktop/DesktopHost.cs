@@ -51,6 +51,7 @@ public static class DesktopHost
         if (!Rl.Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("snipfall: the window could not be opened (no usable OpenGL 3.3 display)");
+            TryMoveWorkingFolder(workingFolder);
             return ExitNoDisplay;
         }
 
