@@ -3,7 +3,6 @@ using System.Numerics;
 namespace Snipfall.Game.Tests;
 
 /// <summary>The dead-end hint: it comes once nothing is left to do and everything lies still, and never while something is.</summary>
-[Collection("Game")]
 public sealed class StuckHintTests
 {
     private const string Floor = """
@@ -53,7 +52,7 @@ public sealed class StuckHintTests
         return h;
     }
 
-    internal static StuckHint Hint => Snipfall.Engine.Runtime.RequireCurrent().FindFirst<StuckHint>()!;
+    internal static StuckHint HintOf(GameHarness h) => h.Runtime.FindFirst<StuckHint>()!;
 
     /// <summary>Steps up to <paramref name="seconds"/>; the game time the hint came up at, or null.</summary>
     private static double? ShownWithin(GameHarness h, double seconds)
@@ -62,7 +61,7 @@ public sealed class StuckHintTests
         for (var i = 0; i < seconds * 60; i++)
         {
             h.Step();
-            if (Hint.IsShown)
+            if (HintOf(h).IsShown)
             {
                 return Snipfall.Engine.Time.Now - start;
             }
@@ -81,16 +80,16 @@ public sealed class StuckHintTests
         Assert.NotNull(at);
         // It falls, settles, then lies still for the whole wait before the hint comes.
         Assert.InRange(at!.Value, StuckHint.REST_SECONDS + 0.2, 5);
-        Assert.Equal(1, Hint.TimesShown);
+        Assert.Equal(1, HintOf(h).TimesShown);
         Assert.False(h.Level!.IsFinished());
-        Assert.Equal(StuckHint.TEXT, Hint.bubble!.SceneObject.GetBehaviourInChildren<Snipfall.Engine.UI.UiText>()!.Text);
+        Assert.Equal(StuckHint.TEXT, HintOf(h).bubble!.SceneObject.GetBehaviourInChildren<Snipfall.Engine.UI.UiText>()!.Text);
         h.Step(30);
-        Assert.Equal(1f, Hint.bubble.Alpha, 2);
+        Assert.Equal(1f, HintOf(h).bubble!.Alpha, 2);
 
         // Restarting builds the level again: the hint goes.
         StaticHelper.uiDirector!.GetPanel<Gameplay>()!.OnRestartButton();
         h.Step(2);
-        Assert.False(Hint.IsShown);
+        Assert.False(HintOf(h).IsShown);
     }
 
     [Fact]

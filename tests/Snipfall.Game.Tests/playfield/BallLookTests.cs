@@ -4,7 +4,6 @@ using Snipfall.Engine;
 namespace Snipfall.Game.Tests;
 
 /// <summary>A ball's look turns as it swings and as it rolls, and never jumps when its rope is cut.</summary>
-[Collection("Game")]
 public sealed class BallLookTests
 {
     private static float LookAngle(Ball ball) => Rotations.ZDegrees(ball.Transform.Find("Visual")!.Rotation);

@@ -4,7 +4,6 @@ using Snipfall.Engine;
 namespace Snipfall.Game.Tests;
 
 /// <summary>What the cut shows: the ropes the held line will cut are marked, exactly those, and the release cuts them.</summary>
-[Collection("Game")]
 public sealed class CutLookTests
 {
     private static GameHarness Boot()

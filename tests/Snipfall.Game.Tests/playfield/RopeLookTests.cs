@@ -6,7 +6,6 @@ using Snipfall.Engine.Rendering;
 namespace Snipfall.Game.Tests;
 
 /// <summary>How a rope is drawn: a smooth tube through its links at any slack, one mesh moved in place, and its cut ends.</summary>
-[Collection("Game")]
 public sealed class RopeLookTests
 {
     /// <summary>A ball hung between two anchors 2.4 apart by two ropes with <paramref name="extra"/> links of slack each.</summary>

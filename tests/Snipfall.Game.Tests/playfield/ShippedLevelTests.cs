@@ -59,7 +59,7 @@ public sealed class ShippedLevelTests
         h.Levels.OnLevelCompleted += () =>
         {
             outcome = outcome == "none" ? "won" : outcome;
-            stuckBeforeWin = StuckHintTests.Hint.TimesShown;
+            stuckBeforeWin = StuckHintTests.HintOf(h).TimesShown;
         };
         h.Levels.OnLevelFailed += () => outcome = outcome == "none" ? "lost" : outcome;
         var ropes = h.Ropes();
