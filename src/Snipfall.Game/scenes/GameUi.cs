@@ -22,6 +22,7 @@ public static class GameUi
         director.panels.Add(GameOverView.Build(root));
         director.panels.Add(TutorialView.BuildPanel(root));
         TutorialView.BuildHint(root, null);
+        PieceHintView.Build(root);
         director.panels.Add(AndroidRateView.Build(root));
         director.panels.Add(QuitGameView.Build(root));
         DebugButtonView.Build(root);
