@@ -3,7 +3,10 @@ using Snipfall.Engine.Rendering;
 
 namespace Snipfall.Game;
 
-/// <summary>The playfield's shared materials. Pieces share them; a piece that changes its look swaps to another shared one.</summary>
+/// <summary>
+/// The playfield's shared materials. Pieces share them; a piece that changes its look swaps to another shared one.
+/// Those the presets edit belong to each runtime (<see cref="PresetMaterials"/>); the rest never change.
+/// </summary>
 public static class PlayfieldMaterials
 {
     public const int CAN_VARIANTS = 4;
@@ -31,11 +34,21 @@ public static class PlayfieldMaterials
     private static readonly Lazy<Material[]> CanLazy = new(MakeCans);
     private static readonly Lazy<Material[]> CanDoneLazy = new(MakeKnockedCans);
     private static readonly Lazy<Material[]> BallLazy = new(MakeBalls);
-    private static readonly Lazy<Material> PlatformLazy = new(() => Solid("Platform", new Color(0.33f, 0.74f, 0.6f), 0.3f));
-    private static readonly Lazy<Material> PlatformTopLazy = new(() => Solid("PlatformTop", new Color(0.62f, 0.9f, 0.62f), 0.35f));
-    private static readonly Lazy<Material> MovingLazy = new(() => Solid("MovingPlatform", new Color(0.98f, 0.66f, 0.26f), 0.45f));
-    private static readonly Lazy<Material> WoodLazy = new(() => Textured("Plank", PlayfieldTextures.WoodGrain, 0.2f));
-    private static readonly Lazy<Material> CrateLazy = new(() => Textured("Crate", PlayfieldTextures.CrateBoards, 0.15f));
+    private static readonly Lazy<Material> PlatformLazy = new(() => Planar(Textured("Platform", TileTexture("plain", "PlatformPlain"), 0.3f), PresetMaterials.OBSTACLE_TILES_PER_UNIT));
+    private static readonly Lazy<Material> PlatformTopLazy = new(() => Gradient(Solid("PlatformTop", new Color(0.62f, 0.9f, 0.62f), 0.35f)));
+    private static readonly Lazy<Material> MovingLazy = new(() => Planar(Textured("MovingPlatform", TileTexture("chevrons", "MovingChevrons"), 0.45f), PresetMaterials.OBSTACLE_TILES_PER_UNIT));
+    private static readonly Lazy<Material> WoodLazy = new(() => Gradient(Textured("Plank", PlayfieldTextures.WoodGrain, 0.2f)));
+    private static readonly Lazy<Material> CrateLazy = new(() => Gradient(Textured("Crate", PlayfieldTextures.CrateBoards, 0.15f)));
+    private static readonly Lazy<Material> GroundLazy = new(() =>
+    {
+        var m = Planar(Textured("Ground", TileTexture("grass", "GroundGrass"), 0.05f, 0.2f), PresetMaterials.GROUND_TILES_PER_UNIT);
+        m.SetFloat("_Fog", 0.97f);
+        m.SetColor("_FogColor", SkyBottom);
+        m.SetFloat("_FogStart", 12f);
+        m.SetFloat("_FogEnd", 150f);
+        return m;
+    });
+
     private static readonly Lazy<Material> MetalLazy = new(() => Solid("DarkMetal", new Color(0.27f, 0.3f, 0.38f), 0.7f));
     private static readonly Lazy<Material> IronLazy = new(() => Solid("Iron", new Color(0.36f, 0.37f, 0.42f), 0.55f));
     private static readonly Lazy<Material> SteelLazy = new(() => Solid("Steel", new Color(0.86f, 0.88f, 0.93f), 0.95f));
@@ -67,15 +80,35 @@ public static class PlayfieldMaterials
 
     public static Material Ball(int variant) => BallLazy.Value[Wrap(variant, BALL_VARIANTS)];
 
-    public static Material Platform => PlatformLazy.Value;
+    /// <summary>The obstacles' surface of the current runtime (the visual presets change it).</summary>
+    public static Material Platform => PresetMaterials.Current.Obstacles;
 
-    public static Material PlatformTop => PlatformTopLazy.Value;
+    /// <summary>The static obstacles' edge of the current runtime (the environment presets colour it).</summary>
+    public static Material PlatformTop => PresetMaterials.Current.ObstacleLines;
 
-    public static Material MovingPlatform => MovingLazy.Value;
+    /// <summary>The moving platforms' surface of the current runtime (the environment presets change it).</summary>
+    public static Material MovingPlatform => PresetMaterials.Current.MovingObstacles;
 
-    public static Material Wood => WoodLazy.Value;
+    /// <summary>The loose planks of the current runtime (the environment presets stain them).</summary>
+    public static Material Wood => PresetMaterials.Current.Planks;
 
-    public static Material Crate => CrateLazy.Value;
+    /// <summary>The loose crates of the current runtime (stained with the planks).</summary>
+    public static Material Crate => PresetMaterials.Current.Crates;
+
+    /// <summary>The ground far behind the level, of the current runtime (the environment presets change it).</summary>
+    public static Material Ground => PresetMaterials.Current.Environment;
+
+    internal static Material PlatformTemplate => PlatformLazy.Value;
+
+    internal static Material PlatformTopTemplate => PlatformTopLazy.Value;
+
+    internal static Material MovingTemplate => MovingLazy.Value;
+
+    internal static Material WoodTemplate => WoodLazy.Value;
+
+    internal static Material CrateTemplate => CrateLazy.Value;
+
+    internal static Material GroundTemplate => GroundLazy.Value;
 
     public static Material DarkMetal => MetalLazy.Value;
 
@@ -104,6 +137,26 @@ public static class PlayfieldMaterials
         m.SetFloat("_Glossiness", gloss);
         m.SetFloat("_RimStrength", rim);
         return m;
+    }
+
+    private static Material Planar(Material m, float tilesPerUnit)
+    {
+        m.SetFloat("_Planar", tilesPerUnit);
+        return m;
+    }
+
+    private static Material Gradient(Material m)
+    {
+        m.Shading = Shading.LitVerticalGradient;
+        m.SecondColor = m.Color;
+        return m;
+    }
+
+    /// <summary>A tiling picture of a recipe at its defaults.</summary>
+    private static Texture2D TileTexture(string recipe, string name)
+    {
+        var r = TextureRecipes.Find(recipe)!;
+        return r.Paint(new RecipeArgs(r), name);
     }
 
     private static Material Textured(string name, Texture2D texture, float gloss, float rim = 0.5f)

@@ -12,12 +12,14 @@ public static class StaticHelper
     public static GameController? gameController;
     public static EnergyController? energyController;
     public static LevelController? levelController;
+    public static VisualController? visualController;
     public static UIDirector? uiDirector;
     public static Audio? audio;
     public static DebugUI? debugUI;
     public static LevelTransition? levelTransition;
     public static TutorialController? tutorialController;
     public static GameInput? gameInput;
+    public static UnlockController? unlockController;
 
     /// <summary>
     /// Stores the first active instance of each controller in the loaded scenes. The debug console may sit on an
@@ -30,11 +32,13 @@ public static class StaticHelper
         gameController = runtime.FindFirst<GameController>();
         energyController = runtime.FindFirst<EnergyController>();
         levelController = runtime.FindFirst<LevelController>();
+        visualController = runtime.FindFirst<VisualController>();
         uiDirector = runtime.FindFirst<UIDirector>();
         audio = runtime.FindFirst<Audio>();
         levelTransition = FindEvenInactive<LevelTransition>(runtime);
         tutorialController = FindEvenInactive<TutorialController>(runtime);
         gameInput = runtime.FindFirst<GameInput>();
+        unlockController = runtime.FindFirst<UnlockController>();
 
         debugUI = null;
         var roots = runtime.ActiveScene.RootObjects;
@@ -56,12 +60,14 @@ public static class StaticHelper
         gameController = null;
         energyController = null;
         levelController = null;
+        visualController = null;
         uiDirector = null;
         audio = null;
         debugUI = null;
         levelTransition = null;
         tutorialController = null;
         gameInput = null;
+        unlockController = null;
     }
 
     // The wipe and the tutorial hint switch their own objects off when they wake; the registry still holds them.
