@@ -9,6 +9,9 @@ public static class Screen
     public const int ReferenceWidth = 1125;
     public const int ReferenceHeight = 2436;
 
+    /// <summary>Width to height of the reference portrait view; levels are framed for it whatever the window.</summary>
+    public const float ReferenceAspect = (float)ReferenceWidth / ReferenceHeight;
+
     private static int _width = ReferenceWidth;
     private static int _height = ReferenceHeight;
 

@@ -17,6 +17,7 @@ public sealed class AudioContent
     public const string MUSIC_FILE = "music.json";
     public const string EFFECTS_GROUP = "Effects";
     public const string MUSIC_GROUP = "Music";
+    public const string LOG_TAG = "<color=orange>[Audio] </color>";
 
     /// <summary>Every slot of <see cref="Audio"/> by name; an effect whose recipe failed has no clips.</summary>
     public readonly Dictionary<string, SoundEffect> effects = new(StringComparer.Ordinal);
@@ -122,7 +123,7 @@ public sealed class AudioContent
         content.loadMilliseconds = watch.Elapsed.TotalMilliseconds;
         foreach (var e in content.errors)
         {
-            Log.Warning("<color=orange>[Audio] </color>" + e);
+            Log.Warning(LOG_TAG + e);
         }
 
         return content;
@@ -199,7 +200,7 @@ public sealed class AudioContent
         {
             var name = Path.GetFileNameWithoutExtension(file);
             var errs = new RecipeErrors(RelativeName(audioDirectory, file), name);
-            if (!Audio.EffectNames.Contains(name))
+            if (!Audio.HasEffect(name))
             {
                 errs.Add("", "no effect slot has this name");
                 errors.AddRange(errs.Errors);

@@ -12,5 +12,5 @@ public sealed record HostRun
     /// <summary>Every frame advances the game by exactly 1/60 s and frames run as fast as they can (pictures, checks).</summary>
     public bool FixedTime { get; init; }
 
-    public string Title { get; init; } = "Snipfall";
+    public string Title { get; init; } = Game.GameAssembly.Title;
 }

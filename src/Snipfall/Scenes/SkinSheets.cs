@@ -50,7 +50,7 @@ public static class SkinSheets
         for (var i = 0; i < all.Count; i++)
         {
             var at = Cell(i, columns, rows, out var cell);
-            var size = new Vector3(BodyPieces.CAN_RADIUS * 2f, BodyPieces.CAN_HEIGHT, BodyPieces.CAN_RADIUS * 2f) * (cell * 1.2f);
+            var size = new Vector3(CanTemplate.CAN_RADIUS * 2f, CanTemplate.CAN_HEIGHT, CanTemplate.CAN_RADIUS * 2f) * (cell * 1.2f);
             Can(all[i], at + new Vector3(-cell * 0.14f, cell * 0.04f, 0f), size, crushed: false);
             Can(all[i], at + new Vector3(cell * 0.27f, -cell * 0.16f, 0f), size * 0.8f, crushed: true);
             Label(canvas, cam, at - new Vector3(0f, cell * 0.5f, 0f), Short(all[i].name));

@@ -19,6 +19,7 @@ public sealed class GameHarness : IDisposable, ILogSink
     private readonly int _thread = Environment.CurrentManagedThreadId;
     private readonly List<(LogLevel Level, string Message)> _log = new();
     private readonly HarnessOptions _options;
+    private RecordingRenderBackend? _drawing;
 
     public GameHarness(HarnessOptions? options = null)
     {
@@ -36,6 +37,9 @@ public sealed class GameHarness : IDisposable, ILogSink
     public Runtime Runtime { get; private set; } = null!;
 
     public HeadlessHost Host { get; private set; } = null!;
+
+    /// <summary>What the last frame drew, in the window's order; boot with <see cref="HarnessOptions.RecordDrawing"/>.</summary>
+    public RecordingRenderBackend Drawing => _drawing ?? throw new InvalidOperationException("boot the harness with RecordDrawing to see what is drawn");
 
     public PrefsStore Store { get; private set; } = null!;
 
@@ -227,7 +231,8 @@ public sealed class GameHarness : IDisposable, ILogSink
         Rng.Seed(_options.Seed);
         Clock = new FixedClock(1.0 / 60.0, now);
         Runtime = new Runtime(Clock, new ScriptedInput()) { TargetFrameRate = 60 };
-        Host = new HeadlessHost(Runtime);
+        _drawing = _options.RecordDrawing ? new RecordingRenderBackend() : null;
+        Host = new HeadlessHost(Runtime, _drawing);
         TweenSystem.Install(Runtime);
         PhysicsWorld.Install(Runtime);
         Store = PrefsStore.Install(Runtime, DataFolder);

@@ -35,7 +35,7 @@ public sealed class AudioContentTests : IDisposable
         content.ApplyTo(audio);
         foreach (var name in Audio.EffectNames)
         {
-            var effect = audio.GetEffect(name)!;
+            var effect = audio.GetEffect(name);
             Assert.Equal(name, effect.name);
             Assert.NotEmpty(effect.clips);
             Assert.NotNull(effect.mixerAttach);

@@ -66,7 +66,7 @@ public static class VokaKit
 
         service?.Shutdown();
         service = new PublisherStandIn(runtime, config, settings);
-        runtime.AddSystem(service, 500);
+        runtime.AddSystem(service, SystemOrder.GameServices);
     }
 
     public static bool isRewardedAvailable(string place) => Current?.IsAdvertReady() ?? false;

@@ -47,7 +47,7 @@ public sealed class Bomb : Behaviour
 
     protected override void OnContactBegin(Contact contact)
     {
-        if ((triggerLayers & (1 << contact.OtherCollider.Layer)) != 0)
+        if (PhysicsLayers.Contains(triggerLayers, contact.OtherCollider.Layer))
         {
             Explode();
         }

@@ -37,7 +37,7 @@ public sealed class ImpactForce : Behaviour
 
         var special = 0f;
         var normal = 0f;
-        var isSpecial = (specialLayerMask & (1 << contact.OtherCollider.Layer)) != 0;
+        var isSpecial = PhysicsLayers.Contains(specialLayerMask, contact.OtherCollider.Layer);
         for (var i = 0; i < contact.PointCount; i++)
         {
             var impulse = contact.GetPoint(i).NormalImpulse;

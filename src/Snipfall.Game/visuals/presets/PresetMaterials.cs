@@ -43,7 +43,7 @@ public sealed class PresetMaterials : IRuntimeSystem
         if (m == null)
         {
             m = new PresetMaterials();
-            runtime.AddSystem(m, int.MaxValue);
+            runtime.AddSystem(m, SystemOrder.Last);
         }
 
         return m;

@@ -20,7 +20,7 @@ public sealed class SkinRegistry : IRuntimeSystem
         if (r == null)
         {
             r = new SkinRegistry();
-            runtime.AddSystem(r, int.MaxValue);
+            runtime.AddSystem(r, SystemOrder.Last);
         }
 
         return r;
