@@ -95,8 +95,8 @@ public sealed partial class SkinFileReader
         }));
         var crushedArgs = crushed!;
         return new TargetVisualData(name, prefab, crushedSurface,
-            () => label.Recipe.Paint(label, name),
-            () => crushedArgs.Recipe.Paint(crushedArgs, name + " crushed"),
+            Picture(label, name),
+            Picture(crushedArgs, name + " crushed"),
             () => collidedNames.Select(n => SkinMeshes.Find(n)!).ToArray(),
             () => dentedNames.Select(n => SkinMeshes.Find(n)!).ToArray(),
             colorA, colorB);

@@ -6,8 +6,8 @@ namespace Snipfall.Game;
 /// <summary>The presets file: the visual presets and the environment presets, each list in order.</summary>
 public sealed partial class SkinFileReader
 {
-    public static (VisualPreset[] Visual, EnvironmentPreset[] Environment) ReadPresets(string file, string text, List<SkinLoadError> errors) =>
-        new SkinFileReader(file, errors).ReadPresetFile(text);
+    public static (VisualPreset[] Visual, EnvironmentPreset[] Environment) ReadPresets(string file, string text, List<SkinLoadError> errors, List<(string, RecipeArgs)>? pictures = null) =>
+        new SkinFileReader(file, errors, pictures).ReadPresetFile(text);
 
     private (VisualPreset[], EnvironmentPreset[]) ReadPresetFile(string text)
     {
@@ -123,7 +123,7 @@ public sealed partial class SkinFileReader
 
         var args = obstacles!;
         var label = name;
-        return new VisualPreset(() => args.Recipe.Paint(args, "Obstacles " + label)) { name = name, backgroundColorTop = top, backgroundColorBot = bottom };
+        return new VisualPreset(Picture(args, "Obstacles " + label)) { name = name, backgroundColorTop = top, backgroundColorBot = bottom };
     }
 
     private EnvironmentPreset? ReadEnvironmentPreset(JsonElement e)
@@ -173,8 +173,8 @@ public sealed partial class SkinFileReader
 
         var label = name;
         return new EnvironmentPreset(
-            moving == null ? null : () => moving.Recipe.Paint(moving, "Moving " + label),
-            ground == null ? null : () => ground.Recipe.Paint(ground, "Ground " + label))
+            moving == null ? null : Picture(moving, "Moving " + label),
+            ground == null ? null : Picture(ground, "Ground " + label))
         {
             name = name,
             obstacleLinesStaticA = sa,

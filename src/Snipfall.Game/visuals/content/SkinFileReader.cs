@@ -21,19 +21,29 @@ public sealed partial class SkinFileReader
 
     private readonly string _file;
     private readonly List<SkinLoadError> _errors;
+    private readonly List<(string Name, RecipeArgs Args)>? _pictures;
     private string? _item;
 
-    private SkinFileReader(string file, List<SkinLoadError> errors)
+    private SkinFileReader(string file, List<SkinLoadError> errors, List<(string, RecipeArgs)>? pictures)
     {
         _file = file;
         _errors = errors;
+        _pictures = pictures;
     }
 
-    public static SkinListDefinition<BallVisualData>? ReadBalls(string file, string text, List<SkinLoadError> errors) =>
-        new SkinFileReader(file, errors).ReadList(text, "Ball", (r, e) => r.ReadBall(e));
+    /// <summary>The ball list; every picture it names is added to <paramref name="pictures"/> (with the name it is painted under).</summary>
+    public static SkinListDefinition<BallVisualData>? ReadBalls(string file, string text, List<SkinLoadError> errors, List<(string, RecipeArgs)>? pictures = null) =>
+        new SkinFileReader(file, errors, pictures).ReadList(text, "Ball", (r, e) => r.ReadBall(e));
 
-    public static SkinListDefinition<TargetVisualData>? ReadTargets(string file, string text, List<SkinLoadError> errors) =>
-        new SkinFileReader(file, errors).ReadList(text, "Can", (r, e) => r.ReadCan(e));
+    public static SkinListDefinition<TargetVisualData>? ReadTargets(string file, string text, List<SkinLoadError> errors, List<(string, RecipeArgs)>? pictures = null) =>
+        new SkinFileReader(file, errors, pictures).ReadList(text, "Can", (r, e) => r.ReadCan(e));
+
+    /// <summary>The painter of a picture, made the first time it is asked for; noted in the pictures list.</summary>
+    private Func<Texture2D?> Picture(RecipeArgs args, string name)
+    {
+        _pictures?.Add((name, args));
+        return () => args.Recipe.Paint(args, name);
+    }
 
     private JsonDocument? Parse(string text)
     {
@@ -310,7 +320,7 @@ public sealed partial class SkinFileReader
         }
 
         var shape = mesh;
-        return new BallVisualData(name, texture == null ? null : () => texture.Recipe.Paint(texture, name), () => SkinMeshes.Find(shape), mat, locked);
+        return new BallVisualData(name, texture == null ? null : Picture(texture, name), () => SkinMeshes.Find(shape), mat, locked);
     }
 
     private static Material Surface(string name, Color color, float gloss, float rim)

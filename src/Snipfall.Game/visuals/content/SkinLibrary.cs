@@ -14,8 +14,10 @@ public sealed class SkinLibrary
     public const string CANS_FILE = "cans.json";
     public const string PRESETS_FILE = "presets.json";
 
-    private SkinLibrary(SkinListDefinition<BallVisualData> balls, SkinListDefinition<TargetVisualData> targets, VisualPreset[] visual, EnvironmentPreset[] environment, List<SkinLoadError> errors)
+    private SkinLibrary(SkinListDefinition<BallVisualData> balls, SkinListDefinition<TargetVisualData> targets, VisualPreset[] visual, EnvironmentPreset[] environment, List<SkinLoadError> errors,
+        List<(string, RecipeArgs)> pictures)
     {
+        Pictures = pictures;
         Balls = balls;
         Targets = targets;
         VisualPresets = visual;
@@ -32,6 +34,9 @@ public sealed class SkinLibrary
     public EnvironmentPreset[] EnvironmentPresets { get; }
 
     public List<SkinLoadError> Errors { get; }
+
+    /// <summary>Every picture the files name, with the name it is painted under.</summary>
+    public IReadOnlyList<(string Name, RecipeArgs Args)> Pictures { get; }
 
     public bool IsValid => Errors.Count == 0;
 
@@ -69,10 +74,11 @@ public sealed class SkinLibrary
     public static SkinLibrary FromTexts(string? balls, string? cans, string? presets, List<SkinLoadError>? errors = null, string folder = "")
     {
         errors ??= new List<SkinLoadError>();
-        var ballList = balls == null ? null : SkinFileReader.ReadBalls(Path.Combine(folder, BALLS_FILE), balls, errors);
-        var canList = cans == null ? null : SkinFileReader.ReadTargets(Path.Combine(folder, CANS_FILE), cans, errors);
-        var (visual, environment) = presets == null ? ([], []) : SkinFileReader.ReadPresets(Path.Combine(folder, PRESETS_FILE), presets, errors);
-        return new SkinLibrary(ballList ?? FallbackBalls(), canList ?? FallbackTargets(), visual.Length > 0 ? visual : [FallbackPreset()], environment, errors);
+        var pictures = new List<(string, RecipeArgs)>();
+        var ballList = balls == null ? null : SkinFileReader.ReadBalls(Path.Combine(folder, BALLS_FILE), balls, errors, pictures);
+        var canList = cans == null ? null : SkinFileReader.ReadTargets(Path.Combine(folder, CANS_FILE), cans, errors, pictures);
+        var (visual, environment) = presets == null ? ([], []) : SkinFileReader.ReadPresets(Path.Combine(folder, PRESETS_FILE), presets, errors, pictures);
+        return new SkinLibrary(ballList ?? FallbackBalls(), canList ?? FallbackTargets(), visual.Length > 0 ? visual : [FallbackPreset()], environment, errors, pictures);
     }
 
     public UnlockListBalls CreateBalls() => Balls.Create<UnlockListBalls>();

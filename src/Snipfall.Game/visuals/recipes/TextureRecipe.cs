@@ -62,11 +62,14 @@ public sealed class TextureRecipe
     }
 
     /// <summary>Paints the picture; rows are painted side by side on the thread pool (painters are pure).</summary>
-    public Texture2D Paint(RecipeArgs args, string name)
+    public Texture2D Paint(RecipeArgs args, string name) => Paint(args, name, 1);
+
+    /// <summary>The picture at 1/<paramref name="shrink"/> of its size (checks that need every picture, quickly).</summary>
+    internal Texture2D Paint(RecipeArgs args, string name, int shrink)
     {
-        var tex = new Texture2D(Width, Height, name) { Wrap = Layout == UvLayout.Tile ? TextureWrap.Repeat : TextureWrap.Clamp };
-        var w = Width;
-        var h = Height;
+        var w = Math.Max(1, Width / shrink);
+        var h = Math.Max(1, Height / shrink);
+        var tex = new Texture2D(w, h, name) { Wrap = Layout == UvLayout.Tile ? TextureWrap.Repeat : TextureWrap.Clamp };
         if (_sphere != null)
         {
             var paint = _sphere(args);
