@@ -142,4 +142,12 @@ public sealed class SkinContentTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void The_skins_readme_lists_every_recipe_and_every_shape()
+    {
+        var readme = File.ReadAllText(TestContent.PathOf("skins/README.md"));
+        Assert.All(TextureRecipes.All, r => Assert.Contains("| `" + r.Name + "` |", readme, StringComparison.Ordinal));
+        Assert.All(SkinMeshes.Names.Where(n => !n.Contains('.')), n => Assert.Contains("`" + n + "`", readme, StringComparison.Ordinal));
+    }
 }
