@@ -57,7 +57,7 @@ public sealed class GameBench : IBenchSuite
         var world = PhysicsWorld.Install(runtime);
         PrefsStore.Install(runtime, null);
         AudioSystem.Install(runtime, new HeadlessAudioBackend());
-        GameScene.Register(runtime, new GameSceneSettings { Levels = levels, FirstLevelId = levelId, Sounds = LoadSounds(runtime) });
+        GameScene.Register(runtime, new GameSceneSettings { Levels = levels, FirstLevelId = levelId, Sounds = LoadSounds(runtime), SkinsFolder = Path.Combine(Path.GetDirectoryName(FindLevels())!, "skins") });
         runtime.LoadScene(GameScene.Name);
         host.Step();
         var controller = StaticHelper.levelController!;

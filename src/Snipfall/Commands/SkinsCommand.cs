@@ -52,11 +52,7 @@ public sealed class SkinsCommand : ICommand
                 GameStart.Register(runtime, firstLevelId: level);
                 var holder = new SceneObject("SkinSheetDriver");
                 runtime.DontDestroyOnLoad(holder);
-                driver = holder.AddBehaviour<SkinSheetDriver>(d =>
-                {
-                    d.outDir = outDir;
-                    d.skins = skins;
-                });
+                driver = holder.AddBehaviour<SkinSheetDriver>(d => d.outDir = outDir);
             }, new HostRun { FixedTime = true, Title = "Snipfall skins" });
         }
         finally

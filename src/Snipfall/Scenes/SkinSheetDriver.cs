@@ -21,7 +21,6 @@ internal sealed class SkinSheetDriver : Behaviour
     private const int LevelFrames = 45;
 
     public string outDir = "";
-    public SkinLibrary? skins;
     public readonly List<string> written = new();
 
     private readonly Queue<Func<bool>> _steps = new();
@@ -120,11 +119,6 @@ internal sealed class SkinSheetDriver : Behaviour
         }
 
         var visuals = StaticHelper.visualController;
-        if (visuals == null && skins != null)
-        {
-            visuals = VisualScene.Build(skins);
-        }
-
         if (visuals == null)
         {
             Log.Error("skins: the game scene has no visual controller; no preset pictures");

@@ -3,8 +3,8 @@ using Snipfall.Engine;
 namespace Snipfall.Game;
 
 /// <summary>
-/// The entry of the game scene: it wakes before every other behaviour of the scene, fills the registry and loads
-/// the stored switches; before the first frame it fixes the frame rate.
+/// The entry of the game scene: it wakes before every other behaviour of the scene, fills the registry, loads the
+/// stored switches and initialises the unlock controller; before the first frame it fixes the frame rate.
 /// </summary>
 public sealed class Runner : Behaviour
 {
@@ -19,6 +19,9 @@ public sealed class Runner : Behaviour
         {
             SceneObject.Runtime.Touch.MultiTouchEnabled = false;
         }
+
+        // Before anything asks what is owned or selected: the pieces of the first level wear the selection.
+        StaticHelper.unlockController?.Init();
     }
 
     protected override void Start() => Application.TargetFrameRate = 60;

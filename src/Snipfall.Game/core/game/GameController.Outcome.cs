@@ -6,16 +6,14 @@ namespace Snipfall.Game;
 /// <summary>The reactions to the level events, and the development keys.</summary>
 public sealed partial class GameController
 {
-    /// <summary>
-    /// Whether the balls' unlock list has a lucky-box unlock to give. Skin unlocks are not in the game yet, so there
-    /// is none unless a caller says otherwise.
-    /// </summary>
+    /// <summary>Tests may say whether a lucky-box unlock is there to give; otherwise the balls' unlock list says.</summary>
     internal Func<bool>? luckyBoxUnlockAvailable;
 
     private Action? _goOnAfterWin;
     private Action? _goOnAfterLoss;
 
-    private bool IsLuckyBoxUnlockAvailable() => luckyBoxUnlockAvailable?.Invoke() ?? false;
+    private bool IsLuckyBoxUnlockAvailable() =>
+        luckyBoxUnlockAvailable?.Invoke() ?? StaticHelper.unlockController?.balls.IsUnlockAvailableInPageByType(UnlockPageType.LuckyBox) ?? false;
 
     private void LevelController_OnLevelLoaded()
     {

@@ -5,8 +5,8 @@ namespace Snipfall.Game;
 
 /// <summary>
 /// The can's look: whole; dented by a hard knock; squashed when crushed; its crushed material once it has been
-/// knocked off. Skinned from the selected can skin when it starts: the skin's model is built under it. Every look is
-/// a shared mesh, so changing looks allocates nothing.
+/// knocked off. Skinned from the selected can skin as it is made: the skin's model is built under it, in place of the
+/// can's own look. Every look is a shared mesh, so changing looks allocates nothing.
 /// </summary>
 public sealed class TargetVisual : Behaviour
 {
@@ -42,19 +42,16 @@ public sealed class TargetVisual : Behaviour
     {
         meshRenderer ??= GetBehaviour<MeshRenderer>()!;
         _registry = SkinRegistry.For(SceneObject.Runtime);
-    }
-
-    protected override void OnEnable() => _registry?.Add(this);
-
-    protected override void OnDisable() => _registry?.Remove(this);
-
-    protected override void Start()
-    {
+        // As it is made, so that no frame ever shows a can out of its skin and the model is part of the level's build.
         if (StaticHelper.unlockController?.GetSelected<TargetVisualData>() is { } skin)
         {
             ApplyVisualData(skin);
         }
     }
+
+    protected override void OnEnable() => _registry?.Add(this);
+
+    protected override void OnDisable() => _registry?.Remove(this);
 
     /// <summary>
     /// Builds the skin's model under the can in place of what was there, with this can's own copies of its label and

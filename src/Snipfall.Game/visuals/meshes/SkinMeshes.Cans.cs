@@ -20,7 +20,12 @@ public static partial class SkinMeshes
 
     private static void AddCans()
     {
-        AddCan("can", () => PlayfieldMeshes.Can);
+        // The plain can keeps the playfield's own dents and crushes, so an unskinned can and a skinned one match.
+        Meshes.Add("can", (new Lazy<Mesh>(() => PlayfieldMeshes.Can), UvLayout.Can));
+        Meshes.Add("can.dentA", (new Lazy<Mesh>(() => PlayfieldMeshes.DentedCans[0]), UvLayout.Can));
+        Meshes.Add("can.dentB", (new Lazy<Mesh>(() => PlayfieldMeshes.DentedCans[1]), UvLayout.Can));
+        Meshes.Add("can.crushA", (new Lazy<Mesh>(() => PlayfieldMeshes.CrushedCans[0]), UvLayout.Can));
+        Meshes.Add("can.crushB", (new Lazy<Mesh>(() => PlayfieldMeshes.CrushedCans[1]), UvLayout.Can));
         AddCan("soda", () => SodaProfile.Build("Soda", 48, crease: 40f));
         AddCan("tin", () => TinProfile.Build("Tin", 48, (u, v) =>
             v > 0.262f && v < 0.3f || v > 0.7f && v < 0.738f ? -0.012f * (0.5f + 0.5f * MathF.Cos(v * 400f)) : 0f, crease: 40f));
