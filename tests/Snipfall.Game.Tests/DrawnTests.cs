@@ -6,7 +6,6 @@ using Snipfall.Engine.UI;
 namespace Snipfall.Game.Tests;
 
 /// <summary>What the frame draws, read from the recorded draw list: the order the window draws in.</summary>
-[Collection("Game")]
 public sealed class DrawnTests
 {
     [Fact]

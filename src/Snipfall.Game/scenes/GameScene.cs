@@ -55,6 +55,7 @@ public static class GameScene
             levelController = new SceneObject("LevelController").AddBehaviour<LevelController>(l => l.levelsData = levels);
             new SceneObject("TimeScaleController").AddBehaviour<TimeScaleController>();
             GameUi.Build();
+            SaveProblemNotice.Install(runtime);
             var sounds = settings.Sounds;
             new SceneObject("Audio").AddBehaviour<Audio>(a => sounds?.ApplyTo(a));
 

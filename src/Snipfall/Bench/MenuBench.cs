@@ -25,8 +25,8 @@ public sealed class MenuBench : IBenchSuite
 
     public void Run(BenchReport report)
     {
-        Rng.Seed(1125);
         using var runtime = new Runtime(new FixedClock());
+        Rng.Seed(1125);
         var host = new HeadlessHost(runtime);
         TweenSystem.Install(runtime);
         var world = PhysicsWorld.Install(runtime);

@@ -28,11 +28,7 @@ public sealed class UnlockTests : IDisposable
     private readonly SkinLibrary _skins = SkinLibrary.FromTexts(Balls, Cans, null);
     private int _events;
 
-    public void Dispose()
-    {
-        StaticHelper.unlockController = null;
-        _w.Dispose();
-    }
+    public void Dispose() => _w.Dispose();
 
     private UnlockController Controller(UnlockController.DataSave? stored = null)
     {
@@ -46,7 +42,7 @@ public sealed class UnlockTests : IDisposable
             u.balls = _skins.CreateBalls();
             u.targets = _skins.CreateTargets();
         });
-        StaticHelper.unlockController = c;
+        StaticHelper.Init();
         c.Init();
         c.OnDataChanged += () => _events++;
         return c;

@@ -35,7 +35,7 @@ public sealed class SkinWiringTests
         Assert.Equal(first, visuals.data.visualPresetId);
         h.StepSeconds(0.1);
         Assert.Equal((first + 1) % visuals.visualPresets.Length, visuals.data.visualPresetId);
-        Assert.Same(visuals.visualPresets[visuals.data.visualPresetId].obstaclesTexture, PresetMaterials.For(h.Runtime).Obstacles.MainTexture);
+        Assert.Same(visuals.visualPresets[visuals.data.visualPresetId].obstaclesTexture, PlayfieldMaterials.Platform.MainTexture);
         Assert.Empty(h.Errors);
     }
 

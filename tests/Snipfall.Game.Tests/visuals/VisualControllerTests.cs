@@ -13,12 +13,7 @@ public sealed class VisualControllerTests : IDisposable
     private readonly Material _lines = new("Lines");
     private int _applied;
 
-    public void Dispose()
-    {
-        StaticHelper.visualController = null;
-        StaticHelper.unlockController = null;
-        _w.Dispose();
-    }
+    public void Dispose() => _w.Dispose();
 
     private static VisualPreset Preset(string name) => new(() => new Texture2D(1, 1, name)) { name = name, backgroundColorTop = Color.FromHex("#101010"), backgroundColorBot = Color.FromHex("#202020") };
 
@@ -40,7 +35,7 @@ public sealed class VisualControllerTests : IDisposable
             c.obstacleMatStatic = _lines;
         });
         v.OnVisualApplied += () => _applied++;
-        StaticHelper.visualController = v;
+        StaticHelper.Init();
         _w.Runtime.Frame();
         return v;
     }
@@ -155,7 +150,7 @@ public sealed class VisualControllerTests : IDisposable
             u.balls = new UnlockListBalls { name = "balls", starting = skin, pages = [new UnlockPage { visuals = [skin] }] };
             u.targets = new UnlockListTargets();
         });
-        StaticHelper.unlockController = unlocks;
+        StaticHelper.Init();
         unlocks.Init();
         var here = NewBall().mr.SharedMaterial;
         Assert.Same(texture, here!.MainTexture);

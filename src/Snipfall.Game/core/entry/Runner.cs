@@ -21,7 +21,14 @@ public sealed class Runner : Behaviour
         }
 
         // Before anything asks what is owned or selected: the pieces of the first level wear the selection.
-        StaticHelper.unlockController?.Init();
+        if (StaticHelper.unlockController is { } unlocks)
+        {
+            unlocks.Init();
+        }
+        else
+        {
+            MissingService.Note("unlock controller", "no skin is owned or selected");
+        }
     }
 
     protected override void Start() => Application.TargetFrameRate = 60;

@@ -90,7 +90,14 @@ public sealed class LevelTransition : Behaviour
 
         _hidePending = false;
         // The look changes while nobody can see it change.
-        StaticHelper.visualController?.NextVisualPreset();
+        if (StaticHelper.visualController is { } visuals)
+        {
+            visuals.NextVisualPreset();
+        }
+        else
+        {
+            MissingService.Note("visual controller", "the wipe leaves the playfield's look as it is");
+        }
         mat?.SetFloat(TransitionImage.FORWARD, 0f);
         var hide = _onHide;
         _onHide = null;

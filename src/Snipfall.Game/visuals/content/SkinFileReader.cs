@@ -38,11 +38,11 @@ public sealed partial class SkinFileReader
     public static SkinListDefinition<TargetVisualData>? ReadTargets(string file, string text, List<SkinLoadError> errors, List<(string, RecipeArgs)>? pictures = null) =>
         new SkinFileReader(file, errors, pictures).ReadList(text, "Can", (r, e) => r.ReadCan(e));
 
-    /// <summary>The painter of a picture, made the first time it is asked for; noted in the pictures list.</summary>
+    /// <summary>The painter of a picture, made the first time it is asked for (read-only: every game may show it); noted in the pictures list.</summary>
     private Func<Texture2D?> Picture(RecipeArgs args, string name)
     {
         _pictures?.Add((name, args));
-        return () => args.Recipe.Paint(args, name);
+        return () => args.Recipe.Paint(args, name).MarkReadOnly();
     }
 
     private JsonDocument? Parse(string text)

@@ -97,7 +97,7 @@ public sealed class SkinLibrary
 
     private static SkinListDefinition<TargetVisualData> FallbackTargets() => Builtin().Targets;
 
-    private static VisualPreset FallbackPreset() => new(() => PlayfieldMaterials.PlatformTemplate.MainTexture)
+    private static VisualPreset FallbackPreset() => new()
     {
         name = "Default",
         backgroundColorTop = PlayfieldMaterials.SkyTop,

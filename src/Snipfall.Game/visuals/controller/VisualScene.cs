@@ -5,7 +5,7 @@ using Snipfall.Engine.Rendering;
 namespace Snipfall.Game;
 
 /// <summary>
-/// The presentation's part of the game scene: the visual controller over this runtime's preset materials, the
+/// The presentation's part of the game scene: the visual controller over this runtime's playfield materials, the
 /// world-curve settings, the effects holder, and the ground that stretches away behind the level.
 /// </summary>
 public static class VisualScene
@@ -19,18 +19,17 @@ public static class VisualScene
 
     public static VisualController Build(SkinLibrary skins, Transform? root = null)
     {
-        var materials = PresetMaterials.Current;
         var controller = new SceneObject("VisualController", root).AddBehaviour<VisualController>(v =>
         {
             v.visualPresets = skins.VisualPresets;
             v.environmentPresets = skins.EnvironmentPresets;
-            v.obstaclesMat = materials.Obstacles;
-            v.obstacleMatStatic = materials.ObstacleLines;
-            v.obstacleMatStaticRB = materials.Planks;
-            v.obstacleMatCrateRB = materials.Crates;
-            v.movingObstacleMat = materials.MovingObstacles;
-            v.environmentMaterial = materials.Environment;
-            v.restoreMaterials = materials.All();
+            v.obstaclesMat = PlayfieldMaterials.Platform;
+            v.obstacleMatStatic = PlayfieldMaterials.PlatformTop;
+            v.obstacleMatStaticRB = PlayfieldMaterials.Wood;
+            v.obstacleMatCrateRB = PlayfieldMaterials.Crate;
+            v.movingObstacleMat = PlayfieldMaterials.MovingPlatform;
+            v.environmentMaterial = PlayfieldMaterials.Ground;
+            v.restoreMaterials = [v.obstaclesMat, v.obstacleMatStatic, v.obstacleMatStaticRB, v.obstacleMatCrateRB, v.movingObstacleMat, v.environmentMaterial];
         });
         new SceneObject("ShaderConfig", root).AddBehaviour<ShaderConfig>();
         new SceneObject("Effects", root).AddBehaviour<Effects>();
@@ -39,7 +38,7 @@ public static class VisualScene
         ground.AddBehaviour<MeshRenderer>(m =>
         {
             m.Mesh = GroundMesh.Value;
-            m.SharedMaterial = materials.Environment;
+            m.SharedMaterial = PlayfieldMaterials.Ground;
         });
         return controller;
     }

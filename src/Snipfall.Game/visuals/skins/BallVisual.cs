@@ -30,7 +30,10 @@ public sealed class BallVisual : Behaviour
 
     protected override void OnDisable() => _registry?.Remove(this);
 
-    /// <summary>Takes the skin's shape and material where it has them, and the shared material of its picture.</summary>
+    /// <summary>
+    /// Takes the skin's shape where it has one, and the material its balls share in this game: the skin's material (or,
+    /// without one, the ball's current material) with the skin's picture.
+    /// </summary>
     public void ApplyVisualData(BallVisualData? data)
     {
         if (data == null || mr == null)
@@ -43,14 +46,14 @@ public sealed class BallVisual : Behaviour
             mr.Mesh = mesh;
         }
 
-        if (data.material is { } material)
-        {
-            mr.SharedMaterial = material;
-        }
-
+        var registry = _registry ?? SkinRegistry.For(SceneObject.Runtime);
         if (data.texture is { } texture)
         {
-            mr.SharedMaterial = (_registry ?? SkinRegistry.For(SceneObject.Runtime)).BallMaterial(texture, mr.SharedMaterial);
+            mr.SharedMaterial = registry.BallMaterial(texture, data.material ?? mr.SharedMaterial);
+        }
+        else if (data.material is { } material)
+        {
+            mr.SharedMaterial = registry.BallMaterial(material);
         }
     }
 }

@@ -5,26 +5,17 @@ namespace Snipfall.Game;
 
 /// <summary>
 /// The skinned pieces of one runtime and the ball materials they share: one material per ball texture, made the
-/// first time a ball shows it. Kept per runtime, so that two games never share a material or a list.
+/// first time a ball shows it, kept for the run and forgotten at every new ball skin. Per runtime, so that two games
+/// never share a material or a list.
 /// </summary>
-public sealed class SkinRegistry : IRuntimeSystem
+public sealed class SkinRegistry
 {
-    private readonly Dictionary<Texture2D, Material> _ballMaterials = new();
+    private readonly Dictionary<object, Material> _ballMaterials = new();
     private readonly List<BallVisual> _balls = new();
     private readonly List<TargetVisual> _targets = new();
 
-    /// <summary>The registry of <paramref name="runtime"/>, installed on first use.</summary>
-    public static SkinRegistry For(Runtime runtime)
-    {
-        var r = runtime.GetSystem<SkinRegistry>();
-        if (r == null)
-        {
-            r = new SkinRegistry();
-            runtime.AddSystem(r, SystemOrder.Last);
-        }
-
-        return r;
-    }
+    /// <summary>The registry of <paramref name="runtime"/>, made on first use.</summary>
+    public static SkinRegistry For(Runtime runtime) => runtime.Services.GetOrAdd<SkinRegistry>();
 
     /// <summary>Every enabled ball visual, in the order they were enabled.</summary>
     public IReadOnlyList<BallVisual> Balls => _balls;
@@ -48,6 +39,18 @@ public sealed class SkinRegistry : IRuntimeSystem
         return m;
     }
 
+    /// <summary>This runtime's copy of a skin's material that brings no picture (skins are shared by every game; their materials are templates).</summary>
+    public Material BallMaterial(Material skinMaterial)
+    {
+        if (!_ballMaterials.TryGetValue(skinMaterial, out var m))
+        {
+            m = skinMaterial.Clone();
+            _ballMaterials.Add(skinMaterial, m);
+        }
+
+        return m;
+    }
+
     public void ClearBallMaterials() => _ballMaterials.Clear();
 
     internal void Add(BallVisual b) => _balls.Add(b);
@@ -57,10 +60,4 @@ public sealed class SkinRegistry : IRuntimeSystem
     internal void Add(TargetVisual t) => _targets.Add(t);
 
     internal void Remove(TargetVisual t) => _targets.Remove(t);
-
-    void IRuntimeSystem.SceneUnloading(Scene scene)
-    {
-        // The materials outlive a level but not the scene whose pieces use them.
-        _ballMaterials.Clear();
-    }
 }
