@@ -125,10 +125,28 @@ internal sealed class SkinSheetDriver : Behaviour
             return;
         }
 
+        // Each preset with other skins on the level, so the pictures also show the skins at the size the game shows them.
+        var unlocks = StaticHelper.unlockController;
+        var balls = unlocks?.balls.pages.SelectMany(p => p.visuals).OfType<BallVisualData>().ToList() ?? [];
+        var cans = unlocks?.targets.pages.SelectMany(p => p.visuals).OfType<TargetVisualData>().ToList() ?? [];
         for (var i = 0; i < visuals.visualPresets.Length; i++)
         {
             var preset = visuals.visualPresets[i];
-            Then(() => visuals.ApplyVisualPreset(preset));
+            var ball = balls.Count > 0 ? balls[i * 5 % balls.Count] : null;
+            var can = cans.Count > 0 ? cans[i * 3 % cans.Count] : null;
+            Then(() =>
+            {
+                visuals.ApplyVisualPreset(preset);
+                if (ball != null)
+                {
+                    visuals.ApplyBallVisual(ball);
+                }
+
+                if (can != null)
+                {
+                    visuals.ApplyTargetVisual(can);
+                }
+            });
             Wait(SettleFrames);
             Capture($"preset-{i + 1}-{preset.name.ToLowerInvariant()}.png");
         }
