@@ -1,4 +1,3 @@
-using System.Globalization;
 using Snipfall.Desktop;
 using Snipfall.Engine;
 using Snipfall.Game;
@@ -28,6 +27,8 @@ public sealed class SkinsCommand : ICommand
             return Program.ExitUsage;
         }
 
+        // The window moves the working folder; the pictures go where the caller meant.
+        outDir = Path.GetFullPath(outDir);
         try
         {
             Directory.CreateDirectory(outDir);
@@ -38,9 +39,10 @@ public sealed class SkinsCommand : ICommand
             return 1;
         }
 
-        var scratch = options.DataDir == null ? Path.Combine(Path.GetTempPath(), "snipfall-skins-" + Guid.NewGuid().ToString("N")) : null;
+        // Pictures must not touch the player's progress.
+        var scratch = options.DataDir == null ? ScratchFolders.Create(DataFolder.Prepare(null), "skins") : null;
         SkinSheetDriver? driver = null;
-        string? missing = null;
+        var missingLevel = false;
         int code;
         try
         {
@@ -53,20 +55,28 @@ public sealed class SkinsCommand : ICommand
                 var holder = new SceneObject("SkinSheetDriver");
                 runtime.DontDestroyOnLoad(holder);
                 driver = holder.AddBehaviour<SkinSheetDriver>(d => d.outDir = outDir);
-            }, new HostRun { FixedTime = true, Title = "Snipfall skins" });
+                driver.onLevel = () =>
+                {
+                    if (StaticHelper.levelController?.GetLevelFromId(level) == null)
+                    {
+                        missingLevel = true;
+                        runtime.RequestQuit();
+                    }
+                };
+            }, new HostRun { FixedTime = true, Title = GameAssembly.Title + " skins" });
         }
         finally
         {
             if (scratch != null)
             {
-                try
-                {
-                    Directory.Delete(scratch, recursive: true);
-                }
-                catch (IOException)
-                {
-                }
+                ScratchFolders.Delete(scratch);
             }
+        }
+
+        if (missingLevel)
+        {
+            Console.Error.WriteLine($"snipfall skins: there is no level {level}");
+            return Program.ExitUsage;
         }
 
         if (code != DesktopHost.ExitOk || driver == null)
@@ -86,17 +96,12 @@ public sealed class SkinsCommand : ICommand
 
         foreach (var p in written)
         {
-            Console.WriteLine("wrote " + Path.GetFullPath(p));
+            Console.WriteLine("wrote " + p);
         }
 
         if (!written.Any(p => p.EndsWith("presets.png", StringComparison.Ordinal)))
         {
-            missing = "the preset pictures";
-        }
-
-        if (missing != null)
-        {
-            Console.Error.WriteLine($"snipfall skins: {missing} could not be made");
+            Console.Error.WriteLine("snipfall skins: the preset pictures could not be made");
             return 1;
         }
 
@@ -107,42 +112,23 @@ public sealed class SkinsCommand : ICommand
     {
         outDir = "";
         level = DefaultLevel;
-        string? output = null;
-        for (var i = 0; i < args.Length; i++)
+        if (!CommandOptions.TryRead(args, ["--out", "--level"], out var values, out error))
         {
-            var a = args[i];
-            if (a is not ("--out" or "--level"))
-            {
-                error = $"unknown argument '{a}'";
-                return false;
-            }
-
-            if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-            {
-                error = $"{a} needs a value";
-                return false;
-            }
-
-            var value = args[++i];
-            if (a == "--out")
-            {
-                output = value;
-            }
-            else if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out level) || level <= 0)
-            {
-                error = $"a level id is a positive whole number, not '{value}'";
-                return false;
-            }
+            return false;
         }
 
-        if (output == null)
+        if (values.TryGetValue("--level", out var text) && !CommandOptions.TryLevelId(text, out level, out error))
+        {
+            return false;
+        }
+
+        if (!values.TryGetValue("--out", out var output))
         {
             error = "--out DIR is required";
             return false;
         }
 
         outDir = output;
-        error = "";
         return true;
     }
 }

@@ -21,6 +21,9 @@ internal sealed class SkinSheetDriver : Behaviour
     private const int LevelFrames = 45;
 
     public string outDir = "";
+
+    /// <summary>Called once the game scene has loaded (the command checks its level is there).</summary>
+    public Action? onLevel;
     public readonly List<string> written = new();
 
     private readonly Queue<Func<bool>> _steps = new();
@@ -112,6 +115,7 @@ internal sealed class SkinSheetDriver : Behaviour
     /// <summary>Hides the screens over the level, then queues a picture per visual preset and per environment.</summary>
     private void PrepareLevel()
     {
+        onLevel?.Invoke();
         if (StaticHelper.debugUI is { } debug)
         {
             debug.uiHideLevel = 1;
