@@ -29,6 +29,7 @@ public sealed class GameBench : IBenchSuite
     private const float Step = 0.02f;
     private const int Blocks = 40;
     private const int StepsPerBlock = 25;
+    private const int LevelSettleFrames = 60;
 
     public string Name => "game";
 
@@ -148,8 +149,8 @@ public sealed class GameBench : IBenchSuite
     }
 
     /// <summary>
-    /// The build of every shipped level, skins and all (the median of a few builds each, after two that warm it up):
-    /// the slowest level's figure and its id.
+    /// The build of every shipped level, skins and all (the median of a few builds each, after two that warm it up,
+    /// each after a second of play): the slowest level's figure and its id.
     /// </summary>
     private static (double Ms, int Id) EveryLevel(HeadlessHost host, PhysicsWorld world, LevelController controller, LevelsData levels)
     {
@@ -172,8 +173,8 @@ public sealed class GameBench : IBenchSuite
                 controller.StartLevel();
                 world.Synchronize();
                 var ms = BenchTiming.Milliseconds(Stopwatch.GetTimestamp() - t0);
-                // The old level goes and the new one starts before the next build.
-                host.Step();
+                // The old level goes, the new one starts and plays a moment (as between the rounds above) before the next build.
+                host.Step(LevelSettleFrames);
                 if (i >= warm)
                 {
                     times.Add(ms);
