@@ -179,6 +179,20 @@ public sealed class UnlockTests : IDisposable
     }
 
     [Fact]
+    public void A_stored_record_with_a_member_that_cannot_be_read_is_kept_before_the_record_is_written_again()
+    {
+        const string damaged = "{\"ball_unlocked\":\"Ball_2_b\",\"ball_selected\":\"Ball_2_b\",\"target_unlocked\":[\"Can_2_b\"],\"target_selected\":\"Can_2_b\"}";
+        Prefs.SetString(UnlockController.KEY_DATA, damaged);
+
+        var c = Controller();
+
+        Assert.Equal(damaged, Prefs.GetString(UnlockController.KEY_DATA + ".unreadable", ""));
+        // What could be read still counts: the selection, now owned, and the cans.
+        Assert.True(c.IsSelected(Ball("Ball_2_b")) && c.IsUnlocked(Ball("Ball_2_b")));
+        Assert.True(c.IsUnlocked(_skins.FindTarget("Can_2_b")!));
+    }
+
+    [Fact]
     public void Reset_forgets_every_skin_and_starts_again_with_the_two_starting_skins()
     {
         var c = Controller();
