@@ -100,6 +100,29 @@ public sealed class VisualControllerTests : IDisposable
         Assert.Equal(1, _applied);
     }
 
+    [Fact]
+    public void Texture_randomisers_and_box_scalers_follow_every_preset()
+    {
+        var v = Controller(2, 0);
+        var a = new Texture2D(1, 1, "a");
+        var b = new Texture2D(1, 1, "b");
+        var decor = new SceneObject("decor");
+        var decorRenderer = decor.AddBehaviour<MeshRenderer>(m => m.SharedMaterial = new Material());
+        decor.AddBehaviour<RandomizeTexture>(r => r.textures = [a, b]);
+        var box = new SceneObject("box");
+        var centre = new SceneObject("centre", box.Transform).AddBehaviour<MeshRenderer>(m => m.SharedMaterial = _obstacles);
+        box.AddBehaviour<BoxScaler>(s => s.centerMR = centre);
+
+        v.NextVisualPreset();
+
+        Assert.Contains(decorRenderer.SharedMaterial!.MainTexture, new[] { a, b });
+        // The box's own copy of the obstacles' material shows the new preset's picture.
+        Assert.NotSame(_obstacles, centre.SharedMaterial);
+        Assert.Equal("P1", centre.SharedMaterial!.MainTexture!.Name);
+        v.NextVisualPreset();
+        Assert.Equal("P0", centre.SharedMaterial!.MainTexture!.Name);
+    }
+
     private static BallVisualData Skin(string name, Texture2D texture) => new(name, () => texture);
 
     private static BallVisual NewBall(int layer = PlayfieldLayers.BALL)
