@@ -99,45 +99,21 @@ public sealed class ShotCommand : ICommand
 
     internal static bool TryParse(string[] args, out Request request, out string error)
     {
-        string? scene = null, level = null, output = null;
-        var frames = DefaultFrames;
         request = default;
-        for (var i = 0; i < args.Length; i++)
+        if (!CommandOptions.TryRead(args, ["--scene", "--level", "--out", "--frames"], out var values, out error))
         {
-            var a = args[i];
-            if (a is not ("--scene" or "--level" or "--out" or "--frames"))
-            {
-                error = $"unknown argument '{a}'";
-                return false;
-            }
+            return false;
+        }
 
-            if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-            {
-                error = $"{a} needs a value";
-                return false;
-            }
-
-            var value = args[++i];
-            switch (a)
-            {
-                case "--scene":
-                    scene = value;
-                    break;
-                case "--level":
-                    level = value;
-                    break;
-                case "--out":
-                    output = value;
-                    break;
-                default:
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1 || frames > 1_000_000)
-                    {
-                        error = $"--frames takes a whole number from 1 to 1000000, not '{value}'";
-                        return false;
-                    }
-
-                    break;
-            }
+        var scene = values.GetValueOrDefault("--scene");
+        var level = values.GetValueOrDefault("--level");
+        var output = values.GetValueOrDefault("--out");
+        var frames = DefaultFrames;
+        if (values.TryGetValue("--frames", out var framesText)
+            && (!int.TryParse(framesText, NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1 || frames > 1_000_000))
+        {
+            error = $"--frames takes a whole number from 1 to 1000000, not '{framesText}'";
+            return false;
         }
 
         if ((scene == null) == (level == null))
@@ -149,9 +125,8 @@ public sealed class ShotCommand : ICommand
         int? levelId = null;
         if (level != null)
         {
-            if (!int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out var id) || id <= 0)
+            if (!CommandOptions.TryLevelId(level, out var id, out error))
             {
-                error = $"a level id is a positive whole number, not '{level}'";
                 return false;
             }
 

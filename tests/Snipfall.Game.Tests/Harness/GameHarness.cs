@@ -266,6 +266,7 @@ public sealed class GameHarness : IDisposable, ILogSink
             LevelsFolder = _options.LevelsFolder,
             FirstLevelId = _options.FirstLevelId,
             Sounds = TestContent.Sounds,
+            Skins = TestContent.Skins,
         });
         Runtime.LoadScene(GameScene.Name);
         // The first frame runs the starts: the first level is built.
