@@ -62,12 +62,8 @@ public sealed class RopeRenderer : Behaviour
 
     protected override void Start()
     {
-        var count = rope.links.Count;
-        positions = new Vector3[count];
-        pointCount = count;
-        _curve = new Vector3[count + 1];
-        _mesh = new RopeMesh(count + 1, RopeTemplate.ROPE_WIDTH * 0.5f, "Rope " + Name);
-        ropeMesh.Mesh = _mesh.Mesh;
+        Reserve(rope.links.Count);
+        pointCount = rope.links.Count;
         ropeMesh.Enabled = true;
         UpdatePositions();
     }
@@ -84,6 +80,13 @@ public sealed class RopeRenderer : Behaviour
     public void UpdatePositions()
     {
         var links = rope.links;
+        if (links.Count > positions.Length)
+        {
+            // A rope given more links than it was drawn with (a piece used again): room for them, once.
+            Reserve(links.Count);
+            pointCount = links.Count;
+        }
+
         var count = Math.Min(Math.Min(links.Count, positions.Length), pointCount);
         for (var k = 0; k < count; k++)
         {
@@ -168,6 +171,8 @@ public sealed class RopeRenderer : Behaviour
     {
         _onFaded ??= OnDisappearAnimationComplete;
         var material = ropeMesh.Material;
+        // A piece that faded before starts from its full colour again.
+        material.Color = material.Color with { A = 1f };
         _fade.Kill();
         _fade = Tween.To(() => material.Color, c => material.Color = c, new Color(1f, 1f, 1f, 0f), FADE_SECONDS)
             .SetTarget(this)
@@ -175,6 +180,16 @@ public sealed class RopeRenderer : Behaviour
     }
 
     public void OnDisappearAnimationComplete() => rope.Destroy();
+
+    /// <summary>The points, the curve and the tube for up to <paramref name="links"/> links (at least one).</summary>
+    private void Reserve(int links)
+    {
+        var n = Math.Max(links, 1);
+        positions = new Vector3[n];
+        _curve = new Vector3[n + 1];
+        _mesh = new RopeMesh(n + 1, RopeTemplate.ROPE_WIDTH * 0.5f, "Rope");
+        ropeMesh.Mesh = _mesh.Mesh;
+    }
 
     /// <summary>Pushes the points near the cut end back along the rope (and a little the way the blade went), rising fast and dying away.</summary>
     private void Flick(Span<Vector3> points)
