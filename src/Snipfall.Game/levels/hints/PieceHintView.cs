@@ -34,11 +34,11 @@ public static class PieceHintView
         var frame = UiFactory.Image(bubble.Rect, "PictureBack", new Vector2(PICTURE + 10f), UiStyle.PaperTint, UiShape.Circle);
         frame.PointerTarget = false;
         frame.Rect.AnchoredPosition = new Vector2(-BubbleSize.X * 0.5f + PICTURE * 0.5f + 30f, 0f);
-        var text = UiFactory.Text(bubble.Rect, "Label", "", 56f, UiStyle.Ink, new Vector2(BubbleSize.X - PICTURE - 90f, 160f));
+        var text = UiFactory.Text(bubble.Rect, "Label", "", 50f, UiStyle.Ink, new Vector2(BubbleSize.X - PICTURE - 90f, 160f));
         text.Rect.AnchoredPosition = new Vector2(PICTURE * 0.5f + 20f, 0f);
         text.Wrap = false;
         text.BestFit = true;
-        text.MaxFontSize = 56f;
+        text.MaxFontSize = 50f;
         text.MinFontSize = 36f;
 
         var hints = new SceneObject("PieceHints", canvas.Transform).AddBehaviour<PieceHints>(h => h.group = group);
