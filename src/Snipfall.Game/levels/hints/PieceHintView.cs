@@ -116,14 +116,11 @@ public static class PieceHintView
         }
 
         var m = r.Transform.LocalToWorldMatrix;
-        var a = mesh.BoundsMin;
-        var b = mesh.BoundsMax;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         for (var i = 0; i < 8; i++)
         {
-            var corner = new Vector3((i & 1) == 0 ? a.X : b.X, (i & 2) == 0 ? a.Y : b.Y, (i & 4) == 0 ? a.Z : b.Z);
-            var s = cam.WorldToScreenPoint(Vector3.Transform(corner, m));
+            var s = cam.WorldToScreenPoint(PiecePicture.BoundsCorner(mesh, i, m));
             min = Vector2.Min(min, new Vector2(s.X, s.Y));
             max = Vector2.Max(max, new Vector2(s.X, s.Y));
         }

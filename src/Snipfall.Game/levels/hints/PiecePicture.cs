@@ -67,15 +67,20 @@ public static class PiecePicture
         return model;
     }
 
-    /// <summary>Widens the box by the corners of <paramref name="mesh"/>'s bounds, placed by <paramref name="m"/>.</summary>
-    private static void Grow(ref Vector3 min, ref Vector3 max, Mesh mesh, Matrix4x4 m)
+    /// <summary>Corner <paramref name="i"/> (0 to 7) of <paramref name="mesh"/>'s bounds, placed by <paramref name="m"/>.</summary>
+    public static Vector3 BoundsCorner(Mesh mesh, int i, Matrix4x4 m)
     {
         var a = mesh.BoundsMin;
         var b = mesh.BoundsMax;
+        return Vector3.Transform(new Vector3((i & 1) == 0 ? a.X : b.X, (i & 2) == 0 ? a.Y : b.Y, (i & 4) == 0 ? a.Z : b.Z), m);
+    }
+
+    /// <summary>Widens the box by the corners of <paramref name="mesh"/>'s bounds, placed by <paramref name="m"/>.</summary>
+    private static void Grow(ref Vector3 min, ref Vector3 max, Mesh mesh, Matrix4x4 m)
+    {
         for (var i = 0; i < 8; i++)
         {
-            var corner = new Vector3((i & 1) == 0 ? a.X : b.X, (i & 2) == 0 ? a.Y : b.Y, (i & 4) == 0 ? a.Z : b.Z);
-            var p = Vector3.Transform(corner, m);
+            var p = BoundsCorner(mesh, i, m);
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
         }
