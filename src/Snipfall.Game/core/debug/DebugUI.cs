@@ -133,7 +133,7 @@ public sealed partial class DebugUI : Behaviour
         Init();
         if (pauseWhileOpen)
         {
-            Time.TimeScale = 0f;
+            TimeScaleOwner.Of(SceneObject.Runtime).Hold(this);
         }
     }
 
@@ -142,8 +142,10 @@ public sealed partial class DebugUI : Behaviour
         if (pauseWhileOpen)
         {
             // Also out of slow motion: the finger that started it may have been lifted while the console was open.
-            Time.TimeScale = 1f;
-            Time.FixedDeltaTime = NORMAL_FIXED_STEP;
+            // Only the console's own hold goes: a pause card under it keeps the game stopped.
+            var time = TimeScaleOwner.Of(SceneObject.Runtime);
+            time.SetBase(1f, NORMAL_FIXED_STEP);
+            time.Release(this);
         }
 
         SaveValues();
