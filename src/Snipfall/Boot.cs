@@ -66,7 +66,7 @@ public static class Boot
         // The publisher stand-in reads the configuration file itself: an unreadable one leaves the defaults with a warning.
         PublisherSettings.TryParseAdsMode(options.AdsMode, out var ads);
         VokaKitApp.ReadKeysFromEnvironment();
-        VokaKitApp.init(new PublisherSettings { DataFolder = dataFolder, ConfigPath = options.ConfigPath, Ads = ads });
+        VokaKitApp.init(new PublisherSettings { DataFolder = dataFolder, ConfigPath = options.ConfigPath, Ads = ads, InterstitialInterval = (float)(options.AdIntervalSeconds ?? AdvertPacing.DEFAULT_INTERSTITIAL_INTERVAL) });
 
         if (options.QuitAfterSeconds is { } seconds)
         {

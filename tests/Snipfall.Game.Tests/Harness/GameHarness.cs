@@ -232,7 +232,7 @@ public sealed class GameHarness : IDisposable, ILogSink
         PhysicsWorld.Install(Runtime);
         Store = PrefsStore.Install(Runtime, DataFolder);
 
-        VokaKitApp.init(new PublisherSettings { DataFolder = DataFolder, GdprApplicable = false, Ads = _options.Ads, StartSeconds = 0.05f });
+        VokaKitApp.init(new PublisherSettings { DataFolder = DataFolder, GdprApplicable = false, Ads = _options.Ads, StartSeconds = 0.05f, InterstitialInterval = _options.InterstitialInterval });
         for (var i = 0; i < 120 && !VokaKit.isInitialized; i++)
         {
             Runtime.Frame();

@@ -22,4 +22,7 @@ public sealed class HarnessOptions
     public AdsMode Ads { get; init; } = AdsMode.Always;
 
     public int? FirstLevelId { get; init; }
+
+    /// <summary>Seconds of play the advert stand-in leaves between interstitials.</summary>
+    public float InterstitialInterval { get; init; } = AdvertPacing.DEFAULT_INTERSTITIAL_INTERVAL;
 }
