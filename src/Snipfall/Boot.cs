@@ -56,6 +56,7 @@ public static class Boot
         {
             DataPath = dataFolder,
             TargetFrameRate = 60,
+            IsDevelopmentBuild = options.Development,
         };
 
         // Engine systems, in frame order.

@@ -46,6 +46,10 @@ public sealed record CommandLine(HostOptions Options, string? Command, IReadOnly
                     NoInlineValue(name, inline);
                     options = options with { Fullscreen = true };
                     break;
+                case "--dev":
+                    NoInlineValue(name, inline);
+                    options = options with { Development = true };
+                    break;
                 case "--data-dir":
                     options = options with { DataDir = Value(args, ref i, name, inline, "DIR") };
                     break;

@@ -25,6 +25,7 @@ public static class CommandLineUsage
         s.AppendLine("                           game's own rules it shows an interstitial at most once a minute of play and");
         s.AppendLine("                           never within 30 s after a rewarded advert; `--ads never` for quiet play");
         s.AppendLine("  --ad-interval SECONDS    seconds of play between interstitials (default 60; 0: no limit)");
+        s.AppendLine("  --dev                    a development build: the debug console's button shows");
         s.AppendLine("  --help                   show this text");
         s.AppendLine();
         s.AppendLine("commands:");

@@ -24,6 +24,9 @@ public sealed record HostOptions
     /// </summary>
     public double? AdIntervalSeconds { get; init; }
 
+    /// <summary>A development build: the debug console's button shows.</summary>
+    public bool Development { get; init; }
+
     /// <summary>Quit by itself after this many seconds of real time (smoke runs); null runs until closed.</summary>
     public double? QuitAfterSeconds { get; init; }
 }

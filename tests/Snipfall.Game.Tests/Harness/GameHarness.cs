@@ -226,7 +226,7 @@ public sealed class GameHarness : IDisposable, ILogSink
         ResetStatics();
         Rng.Seed(_options.Seed);
         Clock = new FixedClock(1.0 / 60.0, now);
-        Runtime = new Runtime(Clock, new ScriptedInput()) { TargetFrameRate = 60 };
+        Runtime = new Runtime(Clock, new ScriptedInput()) { TargetFrameRate = 60, IsDevelopmentBuild = _options.DevelopmentBuild };
         Host = new HeadlessHost(Runtime);
         TweenSystem.Install(Runtime);
         PhysicsWorld.Install(Runtime);

@@ -25,4 +25,7 @@ public sealed class HarnessOptions
 
     /// <summary>Seconds of play the advert stand-in leaves between interstitials.</summary>
     public float InterstitialInterval { get; init; } = AdvertPacing.DEFAULT_INTERSTITIAL_INTERVAL;
+
+    /// <summary>A development build (the debug console's button stays); players get a release build.</summary>
+    public bool DevelopmentBuild { get; init; }
 }
