@@ -7,8 +7,8 @@ namespace Snipfall.Game;
 /// <summary>
 /// The game scene's screens: one canvas that carries the UI director with every panel, the header row and the hint,
 /// then the wipe's canvas above it, the tutorial controller and the screenshot key. Draw order, bottom to top: the
-/// gameplay panel, the main menu, the headers, the game-over screen, the tutorial panel, the hint, the rate and quit
-/// dialogs, the debug button.
+/// gameplay panel, the main menu, the headers, the game-over screen, the pause card, the tutorial panel, the hint, the
+/// rate and quit dialogs, the debug button.
 /// </summary>
 public static class GameUi
 {
@@ -23,14 +23,17 @@ public static class GameUi
         var headers = UiFactory.Stretched(root, "Headers");
         var level = HeaderView.BuildLevel(headers);
         var gameOver = GameOverView.Build(root);
+        var pause = PauseCardView.Build(root);
         var tutorialPanel = TutorialView.BuildPanel(root);
         TutorialView.BuildHint(root, null);
         var rate = DialogsView.BuildRate(root);
         var quit = DialogsView.BuildQuit(root);
         DebugButton(root);
         canvas.SceneObject.AddBehaviour<CanvasSetup>();
+        canvas.SceneObject.AddBehaviour<BackKey>();
+        canvas.SceneObject.AddBehaviour<PauseOnFocusLoss>();
 
-        director.panels.AddRange([menu, gameplay, gameOver, tutorialPanel, rate, quit]);
+        director.panels.AddRange([menu, gameplay, gameOver, pause, tutorialPanel, rate, quit]);
         director.headersCenter.Add(level);
 
         TransitionView.Build(null);
