@@ -43,7 +43,7 @@ public static class Program
                 }
             }
 
-            return command!.Run([.. line.CommandArgs], line.Options);
+            return RunTool(command!, line);
         }
         catch (CommandLineError e)
         {
@@ -62,6 +62,40 @@ public static class Program
             // Caught so that the hosts' clean-up runs (window closed, quit told) before the process ends.
             stderr.WriteLine($"snipfall: unexpected error: {e}");
             return ExitFailure;
+        }
+    }
+
+    /// <summary>Runs a tool; one that does not work on the player's profile gets a throw-away data folder unless --data-dir names one.</summary>
+    private static int RunTool(ICommand command, CommandLine line)
+    {
+        if (line.Options.DataDir != null || command.UsesPlayerProfile)
+        {
+            return command.Run([.. line.CommandArgs], line.Options);
+        }
+
+        var scratch = Path.Combine(Path.GetTempPath(), $"snipfall-{command.Name}-{Guid.NewGuid():N}");
+        try
+        {
+            return command.Run([.. line.CommandArgs], line.Options with { DataDir = scratch });
+        }
+        finally
+        {
+            TryDelete(scratch);
+        }
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A file still held open (the log on Windows): the folder stays in the temporary folder.
         }
     }
 }

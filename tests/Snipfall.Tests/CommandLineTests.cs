@@ -92,7 +92,7 @@ public sealed class CommandLineTests
         var (code, stdout, stderr) = RunProgram(["--help"]);
         Assert.Equal(0, code);
         Assert.Equal("", stderr);
-        foreach (var option in new[] { "--data-dir DIR", "--config FILE", "--window WIDTHxHEIGHT", "--fullscreen", "--ads always|never|flaky", "--help" })
+        foreach (var option in new[] { "--data-dir DIR", "--config FILE", "--window WIDTHxHEIGHT", "--fullscreen", "--ads always|never|flaky", "--ad-interval SECONDS", "--dev", "--help" })
         {
             Assert.Contains(option, stdout);
         }

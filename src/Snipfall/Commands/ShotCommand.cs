@@ -9,7 +9,7 @@ namespace Snipfall.Commands;
 /// <summary>
 /// `shot (--scene NAME | --level ID) --out FILE.png [--frames N]`: runs a scene in the real window for N frames of
 /// exactly 1/60 s each and writes the last frame's picture. A level is shown in the game scene as a fresh player sees
-/// it, in a throwaway data folder unless --data-dir names one.
+/// it (like every tool, in a throw-away data folder unless --data-dir names one).
 /// </summary>
 public sealed class ShotCommand : ICommand
 {
@@ -38,45 +38,32 @@ public sealed class ShotCommand : ICommand
         }
 
         string? missing = null;
-        var scratch = request.Level != null && options.DataDir == null ? ScratchDataFolder() : null;
-        var runOptions = scratch == null ? options : options with { DataDir = scratch };
-        int code;
-        try
+        var code = DesktopHost.Run(options, runtime =>
         {
-            code = DesktopHost.Run(runOptions, runtime =>
+            DemoScenes.Register(runtime);
+            _setup?.Invoke(runtime);
+            if (request.Level is { } id)
             {
-                DemoScenes.Register(runtime);
-                _setup?.Invoke(runtime);
-                if (request.Level is { } id)
+                GameStart.Register(runtime, firstLevelId: id);
+                GameStart.LoadWhenReady(runtime);
+                if (StaticHelper.levelController?.GetLevelFromId(id) == null)
                 {
-                    GameStart.Register(runtime, firstLevelId: id);
-                    GameStart.LoadWhenReady(runtime);
-                    if (StaticHelper.levelController?.GetLevelFromId(id) == null)
-                    {
-                        missing = "level " + id;
-                        runtime.RequestQuit();
-                    }
-
-                    return;
-                }
-
-                if (!runtime.HasScene(request.Scene!))
-                {
-                    missing = "scene named '" + request.Scene + "'";
+                    missing = "level " + id;
                     runtime.RequestQuit();
-                    return;
                 }
 
-                runtime.LoadScene(request.Scene!);
-            }, new HostRun { Frames = request.Frames, ScreenshotPath = request.Out, FixedTime = true, Title = "Snipfall shot" });
-        }
-        finally
-        {
-            if (scratch != null)
-            {
-                TryDelete(scratch);
+                return;
             }
-        }
+
+            if (!runtime.HasScene(request.Scene!))
+            {
+                missing = "scene named '" + request.Scene + "'";
+                runtime.RequestQuit();
+                return;
+            }
+
+            runtime.LoadScene(request.Scene!);
+        }, new HostRun { Frames = request.Frames, ScreenshotPath = request.Out, FixedTime = true, Title = "Snipfall shot" });
 
         if (missing != null)
         {
@@ -90,26 +77,6 @@ public sealed class ShotCommand : ICommand
         }
 
         return code;
-    }
-
-    // A picture of a level must not touch the player's progress: without --data-dir it plays in a throwaway folder.
-    private static string ScratchDataFolder() => Path.Combine(Path.GetTempPath(), "snipfall-shot-" + Guid.NewGuid().ToString("N"));
-
-    private static void TryDelete(string folder)
-    {
-        try
-        {
-            if (Directory.Exists(folder))
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
     }
 
     internal readonly record struct Request(string? Scene, int? Level, string Out, int Frames);
