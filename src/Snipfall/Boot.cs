@@ -27,7 +27,7 @@ public static class Boot
     private static string? _sinkFolder;
 
     /// <summary>The host that playing runs: the desktop window.</summary>
-    public static WindowHost Window { get; set; } = static (options, setup) => DesktopHost.Run(options, setup);
+    public static WindowHost Window { get; set; } = static (options, setup) => DesktopHost.Run(options, setup, new HostRun { RememberWindow = true });
 
     /// <summary>Builds the first scene of a play session: the loading scene, which loads the game once the publisher services have started.</summary>
     public static void LoadStartScene(Runtime runtime)

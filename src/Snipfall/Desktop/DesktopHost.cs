@@ -49,6 +49,8 @@ public static class DesktopHost
             return ExitNoDisplay;
         }
 
+        WindowComforts.SetIcon();
+        WindowComforts? comforts = null;
         Runtime? runtime = null;
         RaylibRenderer? renderer = null;
         RaylibAudioBackend? audio = null;
@@ -57,7 +59,13 @@ public static class DesktopHost
         {
             Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
             Rl.Raylib.SetWindowMinSize(120, 240);
-            PlaceWindow(options);
+            // A size or fullscreen asked for on the command line is for this run only.
+            var remember = run.RememberWindow && options.WindowWidth == null && !options.Fullscreen;
+            comforts = new WindowComforts(remember ? Path.Join(DataFolder.Prepare(options.DataDir), WindowPlacement.FileName) : null);
+            if (!comforts.Restore())
+            {
+                PlaceWindow(options);
+            }
 
             var input = new RaylibInputSource();
             runtime = Boot.CreateRuntime(options, headless: false, input, run.FixedTime ? new FixedClock() : null);
@@ -93,6 +101,7 @@ public static class DesktopHost
                     }
                 }
 
+                comforts.Frame();
                 var isFocused = Rl.Raylib.IsWindowFocused();
                 if (isFocused != focused && frames > 0)
                 {
@@ -143,6 +152,7 @@ public static class DesktopHost
         }
         finally
         {
+            comforts?.Save();
             if (runtime != null)
             {
                 // Quitting saves the store; a failure here must not hide the error that may be on its way out.
