@@ -18,16 +18,16 @@ public static class PauseCardView
         var pause = root.SceneObject.AddBehaviour<PauseCard>();
         ScreenKit.Dim(root);
 
-        var box = ScreenKit.RibbonCard(root, "Popup", new Vector2(820f, 860f), new Vector2(0f, 60f), "PAUSED", UiStyle.Primary);
+        var box = ScreenKit.RibbonCard(root, "Popup", new Vector2(820f, 760f), new Vector2(0f, 60f), "PAUSED", UiStyle.Primary);
         Button(box.Rect, "ResumeButton", new Vector2(560f, 170f), UiStyle.Play, "RESUME", UiIcon.Play, pause.OnResumeButton, 76f)
-            .Box().AnchoredPosition = new Vector2(0f, 150f);
+            .Box().AnchoredPosition = new Vector2(0f, 115f);
         Button(box.Rect, "RestartButton", new Vector2(560f, 150f), UiStyle.Accent, "RESTART", UiIcon.Restart, pause.OnRestartButton, 64f)
-            .Box().AnchoredPosition = new Vector2(0f, -40f);
+            .Box().AnchoredPosition = new Vector2(0f, -65f);
 
         var sound = Button(box.Rect, "SoundButton", new Vector2(SWITCH), UiStyle.Primary, null, UiIcon.SpeakerOn, pause.OnSoundButton);
-        sound.Box().AnchoredPosition = new Vector2(-100f, -250f);
+        sound.Box().AnchoredPosition = new Vector2(-100f, -235f);
         var haptic = Button(box.Rect, "HapticButton", new Vector2(SWITCH), UiStyle.Primary, null, UiIcon.VibrationOn, pause.OnHapticButton);
-        haptic.Box().AnchoredPosition = new Vector2(100f, -250f);
+        haptic.Box().AnchoredPosition = new Vector2(100f, -235f);
 
         pause.popup = box.Rect;
         pause.soundImage = sound.SceneObject.Transform.Find("Icon")?.SceneObject.GetBehaviour<UiImage>();
