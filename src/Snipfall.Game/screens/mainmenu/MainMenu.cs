@@ -148,15 +148,8 @@ public sealed class MainMenu : UIPanel
 
     public void RefreshIcons()
     {
-        if (soundImage != null)
-        {
-            soundImage.Sprite = PersistentData.LoadSoundState() ? spriteSoundOn : spriteSoundOff;
-        }
-
-        if (hapticImage != null)
-        {
-            hapticImage.Sprite = PersistentData.LoadHapticState() ? spriteHapticOn : spriteHapticOff;
-        }
+        SwitchIcon.Show(soundImage, PersistentData.LoadSoundState, spriteSoundOn, spriteSoundOff);
+        SwitchIcon.Show(hapticImage, PersistentData.LoadHapticState, spriteHapticOn, spriteHapticOff);
     }
 
     protected override void OnSetup()

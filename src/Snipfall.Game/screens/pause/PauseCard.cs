@@ -75,34 +75,23 @@ public sealed class PauseCard : UIPanel
         }
     }
 
+    /// <summary>The menu's own switch (which refreshes its icons and clicks), then this card's icons.</summary>
     public void OnSoundButton()
     {
-        PersistentData.ToggleSoundState();
+        owner?.GetPanel<MainMenu>()?.OnSoundButton();
         RefreshIcons();
-        Click();
     }
 
     public void OnHapticButton()
     {
-        PersistentData.ToggleHapticState();
+        owner?.GetPanel<MainMenu>()?.OnHapticButton();
         RefreshIcons();
-        Click();
     }
 
     public void RefreshIcons()
     {
-        if (soundImage != null)
-        {
-            soundImage.Sprite = PersistentData.LoadSoundState() ? spriteSoundOn : spriteSoundOff;
-        }
-
-        if (hapticImage != null)
-        {
-            hapticImage.Sprite = PersistentData.LoadHapticState() ? spriteHapticOn : spriteHapticOff;
-        }
-
-        // The menu shows the same switches.
-        owner?.GetPanel<MainMenu>()?.RefreshIcons();
+        SwitchIcon.Show(soundImage, PersistentData.LoadSoundState, spriteSoundOn, spriteSoundOff);
+        SwitchIcon.Show(hapticImage, PersistentData.LoadHapticState, spriteHapticOn, spriteHapticOff);
     }
 
     protected override void OnDisable() => LetTimeGo();
