@@ -22,10 +22,13 @@ public sealed class PauseCard : UIPanel
     public UiImage? soundImage;
     public UiImage? hapticImage;
 
-    /// <summary>A level is being played and nothing else stands in front of it: the moment a pause makes sense.</summary>
+    /// <summary>
+    /// A level is being played and nothing else stands in front of it: the moment a pause makes sense. Not under an
+    /// advert: it stops the game itself, and what follows it (a skip's win, a restart) leaves the level anyway.
+    /// </summary>
     public bool CanPause()
     {
-        if (IsInteractable() || owner?.GetPanel<Gameplay>() is not { } gameplay || !gameplay.IsInteractable())
+        if (IsInteractable() || VokaKit.isAdvertShowing || owner?.GetPanel<Gameplay>() is not { } gameplay || !gameplay.IsInteractable())
         {
             return false;
         }
