@@ -49,7 +49,6 @@ public static class DesktopHost
             return ExitNoDisplay;
         }
 
-        WindowComforts.SetIcon();
         WindowComforts? comforts = null;
         Runtime? runtime = null;
         RaylibRenderer? renderer = null;
@@ -59,6 +58,7 @@ public static class DesktopHost
         {
             Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
             Rl.Raylib.SetWindowMinSize(120, 240);
+            WindowComforts.SetIcon();
             // A size or fullscreen asked for on the command line is for this run only.
             var remember = run.RememberWindow && options.WindowWidth == null && !options.Fullscreen;
             comforts = new WindowComforts(remember ? Path.Join(DataFolder.Prepare(options.DataDir), WindowPlacement.FileName) : null);
