@@ -107,9 +107,10 @@ public sealed class MenuBandTests
         var holders = new[] { h.Level!.SceneObject, h.Game.ballsParent!.SceneObject, h.Game.linksParent!.SceneObject };
         foreach (var holder in holders)
         {
-            foreach (var r in holder.GetBehavioursInChildren<MeshRenderer>())
+            // Hidden parts too: a key shows only on the visits its schedule picks.
+            foreach (var r in holder.GetBehavioursInChildren<MeshRenderer>(includeInactive: true))
             {
-                if (!r.IsActiveAndEnabled || r.Mesh is not { } mesh)
+                if (r.Mesh is not { } mesh)
                 {
                     continue;
                 }
