@@ -20,6 +20,7 @@ public static class GameUi
         director.panels.Add(MainMenuView.Build(root));
         director.headersCenter.Add(HeaderView.BuildLevel(UiFactory.Stretched(root, "Headers")));
         director.panels.Add(GameOverView.Build(root));
+        director.panels.Add(PauseCardView.Build(root));
         director.panels.Add(TutorialView.BuildPanel(root));
         TutorialView.BuildHint(root, null);
         PieceHintView.Build(root);
@@ -27,6 +28,8 @@ public static class GameUi
         director.panels.Add(QuitGameView.Build(root));
         DebugButtonView.Build(root);
         canvas.SceneObject.AddBehaviour<CanvasSetup>();
+        canvas.SceneObject.AddBehaviour<BackKey>();
+        canvas.SceneObject.AddBehaviour<PauseOnFocusLoss>();
 
         TransitionView.Build(null);
         new SceneObject("Screenshots").AddBehaviour<SimpleScreenshot>();
