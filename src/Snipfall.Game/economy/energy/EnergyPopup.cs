@@ -33,6 +33,7 @@ public sealed class EnergyPopup : UIPopup
     private Action? _onChanged;
     private Action<bool>? _advertClosed;
     private Action? _showFinished;
+    private bool _timerStale;
 
     public override void Show(bool with_animation)
     {
@@ -157,7 +158,8 @@ public sealed class EnergyPopup : UIPopup
         else if (StaticHelper.energyController is { } energy)
         {
             UpdateView(energy.GetData(), energy.GetConfig());
-            InitTimer(energy.GetData(), energy.GetConfig());
+            // A refill raises the change before it moves its clock on: the countdown is set once that has happened.
+            _timerStale = true;
         }
     }
 
@@ -193,6 +195,15 @@ public sealed class EnergyPopup : UIPopup
         {
             energy.OnEnergyGainTimer -= _onGainTimer;
             energy.OnEnergyChanged -= _onChanged;
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_timerStale && StaticHelper.energyController is { } energy)
+        {
+            _timerStale = false;
+            InitTimer(energy.GetData(), energy.GetConfig());
         }
     }
 
