@@ -27,7 +27,7 @@ public static class TokenMeshes
     /// <summary>A brilliant-cut gem about 0.86 across, its table up (y).</summary>
     public static Mesh CutGem => GemLazy.Value;
 
-    /// <summary>A lightning bolt about 0.95 tall in the xy plane, 0.22 thick, its edges bevelled.</summary>
+    /// <summary>A lightning bolt about 1.2 tall in the xy plane, 0.28 thick, its edges bevelled.</summary>
     public static Mesh Bolt => BoltLazy.Value;
 
     private static Mesh BuildGem()
@@ -63,11 +63,16 @@ public static class TokenMeshes
 
     private static Mesh BuildBolt()
     {
-        const float half = 0.11f, bevel = 0.045f;
+        const float half = 0.14f, bevel = 0.055f, scale = 1.25f;
         Vector2[] outline =
         [
             new(0.16f, 0.475f), new(-0.3f, -0.06f), new(-0.08f, -0.06f), new(-0.15f, -0.475f), new(0.31f, 0.06f), new(0.0825f, 0.06f),
         ];
+        for (var i = 0; i < outline.Length; i++)
+        {
+            outline[i] *= scale;
+        }
+
         if (Triangulator.SignedArea(outline) < 0f)
         {
             Array.Reverse(outline);
