@@ -8,17 +8,11 @@ namespace Snipfall.Game.Tests;
 [Collection("Game")]
 public sealed class KeysHeaderTests
 {
-    private const string TwoKeys = """
-        { "pieces": [
-            { "id": "top", "kind": "anchor", "position": [0, 3] },
-            { "id": "ball", "kind": "ball", "position": [0, 1.2] },
-            { "kind": "rope", "start": "top", "end": "ball" },
-            { "kind": "platform", "position": [0, -0.15], "size": [3, 0.3] },
-            { "kind": "can", "position": [0.9, 0.26] },
-            { "kind": "key", "position": [-0.9, 2.5] },
-            { "kind": "key", "position": [-1.2, 0.6] }
-        ] }
-        """;
+    /// <summary>The small hanging-ball level with a second key low beside the ball.</summary>
+    private static readonly string TwoKeys = LevelFixtures.HangingBall.Replace(
+        """{ "kind": "key", "position": [-0.9, 2.5] }""",
+        """{ "kind": "key", "position": [-0.9, 2.5] }, { "kind": "key", "position": [-1.2, 0.6] }""",
+        StringComparison.Ordinal);
 
     /// <summary>A level with two keys, keys already in the game (one was picked up before) and none held.</summary>
     private static GameHarness Boot(int totalPickedUp = 1) => new(new HarnessOptions

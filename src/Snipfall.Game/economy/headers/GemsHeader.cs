@@ -28,23 +28,7 @@ public sealed class GemsHeader : UIHeader
         }
     }
 
-    protected override void ShowAnimation(bool with_animation)
-    {
-        if (canvasGroup != null)
-        {
-            canvasGroup.Alpha = 1f;
-        }
+    protected override void ShowAnimation(bool with_animation) => FadeIn(false, 0f, 0f);
 
-        OnShowFinished();
-    }
-
-    protected override void HideAnimation(bool with_animation)
-    {
-        if (canvasGroup != null)
-        {
-            canvasGroup.Alpha = 0f;
-        }
-
-        OnHideFinished();
-    }
+    protected override void HideAnimation(bool with_animation) => FadeOut(false, 0f);
 }
