@@ -54,6 +54,9 @@ public sealed partial class Runtime : IDisposable
 
     public FrameTime Timing { get; } = new();
 
+    /// <summary>What the static facades keep for this runtime: its random source, its screen, the game's registry.</summary>
+    public RuntimeServices Services { get; } = new();
+
     public Scene ActiveScene { get; private set; }
 
     public Scene PersistentScene => _persistent;

@@ -123,7 +123,7 @@ public class Audio : Behaviour
 
     protected override void Start()
     {
-        // The switch events are static and outlive a reload of the scene; subscribe afresh.
+        // The switch events belong to the runtime and outlive a reload of the scene; subscribe afresh.
         PersistentData.ClearStateChangedReferences();
         var manager = AudioManager.Instance;
         if (manager != null)

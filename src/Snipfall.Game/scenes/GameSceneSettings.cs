@@ -14,4 +14,10 @@ public sealed class GameSceneSettings
 
     /// <summary>The game's sounds, loaded once; without them every effect is silent.</summary>
     public AudioContent? Sounds { get; init; }
+
+    /// <summary>The skins and presets, loaded once; when null they are loaded from <see cref="SkinsFolder"/>.</summary>
+    public SkinLibrary? Skins { get; init; }
+
+    /// <summary>The folder of skin files; null means the game's own.</summary>
+    public string? SkinsFolder { get; init; }
 }

@@ -27,15 +27,15 @@ public sealed class MenuBench : IBenchSuite
 
     public void Run(BenchReport report)
     {
-        Rng.Seed(1125);
         using var runtime = new Runtime(new FixedClock());
+        Rng.Seed(1125);
         var host = new HeadlessHost(runtime);
         TweenSystem.Install(runtime);
         var world = PhysicsWorld.Install(runtime);
         PrefsStore.Install(runtime, null);
         AudioSystem.Install(runtime, new HeadlessAudioBackend());
         var content = ContentFolder.Find("levels", out var problem) ?? throw new InvalidOperationException(problem);
-        GameScene.Register(runtime, new GameSceneSettings { LevelsFolder = Path.Combine(content, "levels") });
+        GameScene.Register(runtime, new GameSceneSettings { LevelsFolder = Path.Combine(content, "levels"), SkinsFolder = Path.Combine(content, "skins") });
         runtime.LoadScene(GameScene.Name);
         host.Step();
         _ = runtime.GetSystem<UiSystem>() ?? throw new InvalidOperationException("the game scene has no UI");

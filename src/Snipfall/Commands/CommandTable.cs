@@ -11,5 +11,6 @@ public static class CommandTable
         new ShotCommand(),
         new LevelsCommand(),
         new AudioCommand(),
+        new SkinsCommand(),
     ];
 }

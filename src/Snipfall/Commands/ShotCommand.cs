@@ -38,8 +38,11 @@ public sealed class ShotCommand : ICommand
         }
 
         string? missing = null;
-        var scratch = request.Level != null && options.DataDir == null ? ScratchDataFolder() : null;
+        // A picture of a level must not touch the player's progress: without --data-dir it plays in a throwaway folder.
+        var scratch = request.Level != null && options.DataDir == null ? ScratchFolders.Create(DataFolder.Prepare(null), "shot") : null;
         var runOptions = scratch == null ? options : options with { DataDir = scratch };
+        // The window moves the working folder; the picture goes where the caller meant.
+        var output = Path.GetFullPath(request.Out);
         int code;
         try
         {
@@ -68,13 +71,13 @@ public sealed class ShotCommand : ICommand
                 }
 
                 runtime.LoadScene(request.Scene!);
-            }, new HostRun { Frames = request.Frames, ScreenshotPath = request.Out, FixedTime = true, Title = GameAssembly.Title + " shot" });
+            }, new HostRun { Frames = request.Frames, ScreenshotPath = output, FixedTime = true, Title = GameAssembly.Title + " shot" });
         }
         finally
         {
             if (scratch != null)
             {
-                TryDelete(scratch);
+                ScratchFolders.Delete(scratch);
             }
         }
 
@@ -86,75 +89,31 @@ public sealed class ShotCommand : ICommand
 
         if (code == DesktopHost.ExitOk)
         {
-            Console.WriteLine($"wrote {Path.GetFullPath(request.Out)} after {request.Frames} frames");
+            Console.WriteLine($"wrote {output} after {request.Frames} frames");
         }
 
         return code;
-    }
-
-    // A picture of a level must not touch the player's progress: without --data-dir it plays in a throwaway folder.
-    private static string ScratchDataFolder() => Path.Combine(Path.GetTempPath(), "snipfall-shot-" + Guid.NewGuid().ToString("N"));
-
-    private static void TryDelete(string folder)
-    {
-        try
-        {
-            if (Directory.Exists(folder))
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
     }
 
     internal readonly record struct Request(string? Scene, int? Level, string Out, int Frames);
 
     internal static bool TryParse(string[] args, out Request request, out string error)
     {
-        string? scene = null, level = null, output = null;
-        var frames = DefaultFrames;
         request = default;
-        for (var i = 0; i < args.Length; i++)
+        if (!CommandOptions.TryRead(args, ["--scene", "--level", "--out", "--frames"], out var values, out error))
         {
-            var a = args[i];
-            if (a is not ("--scene" or "--level" or "--out" or "--frames"))
-            {
-                error = $"unknown argument '{a}'";
-                return false;
-            }
+            return false;
+        }
 
-            if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-            {
-                error = $"{a} needs a value";
-                return false;
-            }
-
-            var value = args[++i];
-            switch (a)
-            {
-                case "--scene":
-                    scene = value;
-                    break;
-                case "--level":
-                    level = value;
-                    break;
-                case "--out":
-                    output = value;
-                    break;
-                default:
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1 || frames > 1_000_000)
-                    {
-                        error = $"--frames takes a whole number from 1 to 1000000, not '{value}'";
-                        return false;
-                    }
-
-                    break;
-            }
+        var scene = values.GetValueOrDefault("--scene");
+        var level = values.GetValueOrDefault("--level");
+        var output = values.GetValueOrDefault("--out");
+        var frames = DefaultFrames;
+        if (values.TryGetValue("--frames", out var framesText)
+            && (!int.TryParse(framesText, NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1 || frames > 1_000_000))
+        {
+            error = $"--frames takes a whole number from 1 to 1000000, not '{framesText}'";
+            return false;
         }
 
         if ((scene == null) == (level == null))
@@ -166,9 +125,8 @@ public sealed class ShotCommand : ICommand
         int? levelId = null;
         if (level != null)
         {
-            if (!int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out var id) || id <= 0)
+            if (!CommandOptions.TryLevelId(level, out var id, out error))
             {
-                error = $"a level id is a positive whole number, not '{level}'";
                 return false;
             }
 

@@ -6,7 +6,6 @@ using Snipfall.Engine.UI;
 namespace Snipfall.Game.Tests;
 
 /// <summary>Rewards split into tokens that fly to their counters and add their share as they land.</summary>
-[Collection("Game")]
 public sealed class CurrencyFlightTests
 {
     private const float FRAME = 1f / 60f;

@@ -4,7 +4,6 @@ using Snipfall.Engine;
 namespace Snipfall.Game.Tests;
 
 /// <summary>The energy counter and the energy popup, with energy switched on as the remote configuration can.</summary>
-[Collection("Game")]
 public sealed class EnergyScreensTests
 {
     /// <summary>Boots with energy on (30 at most, one unit every 2 minutes); <paramref name="stock"/> and <paramref name="refillStartedAgo"/> seed the stored record.</summary>

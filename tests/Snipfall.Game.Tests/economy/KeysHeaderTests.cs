@@ -5,7 +5,6 @@ using Snipfall.Engine.UI;
 namespace Snipfall.Game.Tests;
 
 /// <summary>The keys counter: keys picked up on the playfield fly into its slots, each slot filling as its key lands.</summary>
-[Collection("Game")]
 public sealed class KeysHeaderTests
 {
     /// <summary>The small hanging-ball level with a second key low beside the ball.</summary>

@@ -4,7 +4,6 @@ using Snipfall.Engine.Physics;
 
 namespace Snipfall.Game.Tests;
 
-[Collection("Game")]
 public sealed class PiecesTests
 {
     /// <summary>A ball hanging from two ropes over the level's key, two cans on the floor to the side.</summary>
@@ -57,7 +56,7 @@ public sealed class PiecesTests
         can.Transform.Position = start;
         h.Step();
         Assert.Equal(moved, can.HasMoved());
-        Assert.Equal(moved, can.visual!.meshRenderer.SharedMaterial == PlayfieldMaterials.CanKnocked(0));
+        Assert.Equal(moved, can.visual!.meshRenderer.SharedMaterial == can.visual.crushedMaterial);
     }
 
     [Fact]

@@ -8,7 +8,6 @@ namespace Snipfall.Game.Tests;
 /// Every shipped level, played headless: the intended cuts win it; leaving it alone does not; cutting every rope at
 /// once, as soon as the level has settled, does not.
 /// </summary>
-[Collection("Game")]
 public sealed class ShippedLevelTests
 {
     /// <summary>
@@ -48,6 +47,13 @@ public sealed class ShippedLevelTests
     {
         using var h = new GameHarness(new HarnessOptions { LevelsFolder = TestContent.PathOf("levels"), FirstLevelId = id });
         Assert.Equal(id, h.CurrentLevelId);
+        var outcome = Play(h, plan);
+        Assert.Equal(wins ? "won" : "not won", outcome == "won" ? "won" : "not won");
+    }
+
+    /// <summary>Plays <paramref name="plan"/> (see <see cref="Plans"/>) on the level built; "won", "lost" or "none", as the level ended first.</summary>
+    internal static string Play(GameHarness h, string plan)
+    {
         var outcome = "none";
         h.Levels.OnLevelCompleted += () => outcome = outcome == "none" ? "won" : outcome;
         h.Levels.OnLevelFailed += () => outcome = outcome == "none" ? "lost" : outcome;
@@ -94,7 +100,7 @@ public sealed class ShippedLevelTests
         }
 
         h.StepUntil(() => outcome != "none", 60 * 8);
-        Assert.Equal(wins ? "won" : "not won", outcome == "won" ? "won" : "not won");
+        return outcome;
     }
 
     [Fact]

@@ -3,8 +3,8 @@ using Snipfall.Engine;
 namespace Snipfall.Game;
 
 /// <summary>
-/// The entry of the game scene: it wakes before every other behaviour of the scene, fills the registry and loads
-/// the stored switches; before the first frame it fixes the frame rate.
+/// The entry of the game scene: it wakes before every other behaviour of the scene, fills the registry, loads the
+/// stored switches and initialises the unlock controller; before the first frame it fixes the frame rate.
 /// </summary>
 public sealed class Runner : Behaviour
 {
@@ -18,6 +18,16 @@ public sealed class Runner : Behaviour
         if (disableMultitouch)
         {
             SceneObject.Runtime.Touch.MultiTouchEnabled = false;
+        }
+
+        // Before anything asks what is owned or selected: the pieces of the first level wear the selection.
+        if (StaticHelper.unlockController is { } unlocks)
+        {
+            unlocks.Init();
+        }
+        else
+        {
+            MissingService.Note("unlock controller", "no skin is owned or selected");
         }
     }
 

@@ -6,16 +6,27 @@ namespace Snipfall.Game;
 /// <summary>The reactions to the level events, and the development keys.</summary>
 public sealed partial class GameController
 {
-    /// <summary>
-    /// Whether the balls' unlock list has a lucky-box unlock to give. Skin unlocks are not in the game yet, so there
-    /// is none unless a caller says otherwise.
-    /// </summary>
+    /// <summary>Whether the balls' unlock list has a lucky-box unlock to give; a test may answer in its place.</summary>
     internal Func<bool>? luckyBoxUnlockAvailable;
 
     private Action? _goOnAfterWin;
     private Action? _goOnAfterLoss;
 
-    private bool IsLuckyBoxUnlockAvailable() => luckyBoxUnlockAvailable?.Invoke() ?? false;
+    private bool IsLuckyBoxUnlockAvailable()
+    {
+        if (luckyBoxUnlockAvailable != null)
+        {
+            return luckyBoxUnlockAvailable();
+        }
+
+        if (StaticHelper.unlockController is { } unlocks)
+        {
+            return unlocks.balls.IsUnlockAvailableInPageByType(UnlockPageType.LuckyBox);
+        }
+
+        MissingService.Note("unlock controller", "no lucky-box unlock is left to give, so the chest panel is never due");
+        return false;
+    }
 
     private void LevelController_OnLevelLoaded()
     {
@@ -91,6 +102,7 @@ public sealed partial class GameController
         }
         else
         {
+            MissingService.Note(typeof(T).Name + " screen", "the level goes on through the wipe to the menu, as that screen's button would");
             GoOnWithoutOutcomeScreen(levelCompleted);
         }
     }
@@ -154,7 +166,7 @@ public sealed partial class GameController
 
         if (Input.GetKeyDown(KeyCode.W) && levels != null)
         {
-            levels.data.levelIndex += 1;
+            levels.data.levelIndex = Mathf.SaturatingAdd(levels.data.levelIndex, 1);
             levels.data.currentLevelId = 0;
             levels.StartLevel();
         }

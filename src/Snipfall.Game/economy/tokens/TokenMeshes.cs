@@ -7,7 +7,7 @@ namespace Snipfall.Game;
 /// <summary>
 /// The tokens' shapes, flat-faceted so that every face catches the light on its own as they spin: a cut gem (table,
 /// crown, girdle, pavilion) and a bevelled lightning bolt. Their colours are in the vertices, over a white material.
-/// Made once per process and never changed.
+/// Made once per process, read-only, and shared by every runtime.
 /// </summary>
 public static class TokenMeshes
 {
@@ -21,8 +21,8 @@ public static class TokenMeshes
     private static readonly Color BoltEdge = Color.FromBytes(255, 244, 170);
     private static readonly Color BoltSide = Color.FromBytes(255, 150, 26);
 
-    private static readonly Lazy<Mesh> GemLazy = new(BuildGem);
-    private static readonly Lazy<Mesh> BoltLazy = new(BuildBolt);
+    private static readonly Lazy<Mesh> GemLazy = new(() => BuildGem().MarkReadOnly());
+    private static readonly Lazy<Mesh> BoltLazy = new(() => BuildBolt().MarkReadOnly());
 
     /// <summary>A brilliant-cut gem about 0.86 across, its table up (y).</summary>
     public static Mesh CutGem => GemLazy.Value;

@@ -10,13 +10,13 @@ namespace Snipfall.Game;
 /// </summary>
 public static class ImpactBallTemplate
 {
-    private static readonly Lazy<Material> HeavyLazy = new(() => PlayfieldMaterials.Solid("HeavyBall", new Color(0.3f, 0.31f, 0.36f), 0.95f, 0.6f));
+    private static readonly RuntimeLocal<Material> HeavyLazy = new(() => PlayfieldMaterials.Solid("HeavyBall", new Color(0.3f, 0.31f, 0.36f), 0.95f, 0.6f));
 
     public static Material HeavyBall => HeavyLazy.Value;
 
     public static ImpactForce Build(SceneObject o, float radius, float mass, float force, float blastRadius, float minimumImpulse, float minSpecialImpulse)
     {
-        BallTemplate.Build(o, radius, mass);
+        BallTemplate.Build(o, radius, mass, skinned: false);
         var visual = o.Transform.Find("Visual")!.SceneObject;
         visual.GetBehaviour<MeshRenderer>()!.SharedMaterial = HeavyBall;
         PieceVisuals.Part(visual, "Band", PlayfieldMeshes.KeyRing, PlayfieldMaterials.Gold, Vector3.Zero, new Vector3(1.02f, 1.02f, 0.4f), Rotations.FromEuler(90f, 0f, 0f));

@@ -26,8 +26,6 @@ public sealed class ImpactForce : Behaviour
     public ParticleEffect? psSpecial;
     public Vector3 lastPoint;
 
-    private static readonly List<Collider> Hits = new();
-
     protected override void OnContactBegin(Contact contact)
     {
         if (!on || contact.PointCount == 0)
@@ -70,10 +68,11 @@ public sealed class ImpactForce : Behaviour
     public void CreateExplosion(Vector2 point)
     {
         lastPoint = new Vector3(point, 0f);
-        PhysicsQueries.OverlapCircle(point, radius, Hits);
-        for (var i = 0; i < Hits.Count; i++)
+        var hits = ListPool<Collider>.Rent();
+        PhysicsQueries.OverlapCircle(point, radius, hits);
+        for (var i = 0; i < hits.Count; i++)
         {
-            var body = Hits[i].GetBehaviour<RigidBody>();
+            var body = hits[i].GetBehaviour<RigidBody>();
             if (body == null)
             {
                 continue;
@@ -84,12 +83,13 @@ public sealed class ImpactForce : Behaviour
             body.GetBehaviour<Target>()?.Crush();
         }
 
-        Hits.Clear();
+        ListPool<Collider>.Return(hits);
     }
 
     /// <summary>
-    /// A puff where it hit; on a special hit also the special burst, tinted between the can's own two colours (the
-    /// can that was hit, <paramref name="hit"/>), or as made when that can has none.
+    /// A puff where it hit; on a special hit also the special burst, tinted between the two particle colours of the
+    /// selected can skin; with no skin selected, the colours of the can that was hit (<paramref name="hit"/>), or as
+    /// made when that can has none.
     /// </summary>
     public void SpawnParticles(Vector2 point, bool special, Collider? hit = null)
     {
@@ -99,7 +99,12 @@ public sealed class ImpactForce : Behaviour
             return;
         }
 
-        if (hit?.GetBehaviour<Target>()?.visual is { } look && look.colorA is { } a && look.colorB is { } b)
+        if (StaticHelper.unlockController?.GetSelected<TargetVisualData>() is { } skin)
+        {
+            psSpecial.StartColor = skin.ColorA;
+            psSpecial.StartColor2 = skin.ColorB;
+        }
+        else if (hit?.GetBehaviour<Target>()?.visual is { } look && look.colorA is { } a && look.colorB is { } b)
         {
             psSpecial.StartColor = a;
             psSpecial.StartColor2 = b;
