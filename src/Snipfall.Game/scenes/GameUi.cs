@@ -24,6 +24,7 @@ public static class GameUi
         director.headersRight.Add(KeysHeaderView.Build(headers));
         director.headersRight.Add(GemsHeaderView.Build(headers));
         director.panels.Add(GameOverView.Build(root));
+        director.panels.Add(PauseCardView.Build(root));
         director.panels.Add(TutorialView.BuildPanel(root));
         TutorialView.BuildHint(root, null);
         // Popups come to the front among themselves; the energy counter stays above them, over the energy popup's dim.
@@ -33,6 +34,8 @@ public static class GameUi
         director.panels.Add(QuitGameView.Build(root));
         DebugButtonView.Build(root);
         canvas.SceneObject.AddBehaviour<CanvasSetup>();
+        canvas.SceneObject.AddBehaviour<BackKey>();
+        canvas.SceneObject.AddBehaviour<PauseOnFocusLoss>();
 
         TransitionView.Build(null);
         new SceneObject("Screenshots").AddBehaviour<SimpleScreenshot>();

@@ -6,7 +6,7 @@ namespace Snipfall.Game.Tests;
 
 public sealed class DebugConsoleTests
 {
-    private static GameHarness Boot() => new(new HarnessOptions { Levels = LevelFixtures.Ids(35, 36, 34, 3, 5) });
+    private static GameHarness Boot() => new(new HarnessOptions { Levels = LevelFixtures.Ids(35, 36, 34, 3, 5), DevelopmentBuild = true });
 
     private static DebugUI Open(GameHarness h)
     {
@@ -23,6 +23,20 @@ public sealed class DebugConsoleTests
         (side == "" ? item : item.Transform.Find(side)!.SceneObject).GetBehaviour<UiButton>()!.Click();
 
     private static string Label(SceneObject item) => item.Transform.Find("Label")!.SceneObject.GetBehaviour<UiText>()!.Text;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_debug_button_shows_only_in_a_development_build(bool development)
+    {
+        using var h = new GameHarness(new HarnessOptions { Levels = LevelFixtures.Ids(35, 36), DevelopmentBuild = development });
+        h.Step();
+        var button = h.Director.SceneObject.Transform.Find(CanvasSetup.DEBUG_BUTTON)!.SceneObject;
+        Assert.Equal(development, button.ActiveInHierarchy);
+        // The development keys stay in every build.
+        h.Press(KeyCode.W);
+        Assert.Equal(36, h.CurrentLevelId);
+    }
 
     [Fact]
     public void The_debug_button_opens_the_console_which_stops_time_and_closing_restores_it_and_stores_the_switches()
@@ -92,7 +106,7 @@ public sealed class DebugConsoleTests
     [Fact]
     public void The_can_selector_re_skins_every_can_at_once_and_wraps_from_the_last_skin_to_the_first()
     {
-        using var h = new GameHarness(new HarnessOptions { Levels = LevelFixtures.FromJson((35, """
+        using var h = new GameHarness(new HarnessOptions { DevelopmentBuild = true, Levels = LevelFixtures.FromJson((35, """
             { "pieces": [ { "kind": "platform", "position": [0, -0.15], "size": [4, 0.3] },
               { "kind": "can", "position": [-1, 0.26] }, { "kind": "can", "position": [1, 0.26] } ] }
             """)) });

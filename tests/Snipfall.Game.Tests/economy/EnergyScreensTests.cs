@@ -1,5 +1,7 @@
 using System.Numerics;
 using Snipfall.Engine;
+using Snipfall.Engine.Rendering;
+using Snipfall.Engine.UI;
 
 namespace Snipfall.Game.Tests;
 
@@ -63,12 +65,39 @@ public sealed class EnergyScreensTests
     }
 
     [Fact]
+    public void On_the_menu_the_counters_stand_in_the_top_band_the_energy_in_the_title_s_place()
+    {
+        using var h = Boot(configure: null);
+        var menu = h.Director.GetPanel<MainMenu>()!;
+        h.Game.data.totalPickedUpKeys = 1;
+        h.Director.EnterPanel<MainMenu>(false);
+        h.StepSeconds(0.6);
+        Assert.False(menu.logo!.ActiveSelf);
+
+        var headers = new UIHeader[] { Header(h), h.Director.GetHeader<KeysHeader>()! };
+        var drawn = 0;
+        foreach (var header in headers)
+        {
+            Assert.True(header.IsInteractable(), header.Name);
+            foreach (var graphic in header.SceneObject.GetBehavioursInChildren<UiGraphic>())
+            {
+                var rect = MenuBands.ToReference(graphic.Rect.ScreenRect, new Vector2(Screen.Width, Screen.Height));
+                Assert.True(MenuBands.IsInsideABand(rect), $"{graphic.Name} stands outside the menu bands");
+                drawn++;
+            }
+        }
+
+        Assert.True(drawn > 6);
+    }
+
+    [Fact]
     public void With_energy_off_the_counter_shows_nothing_and_play_costs_nothing()
     {
         using var h = new GameHarness(new HarnessOptions { Levels = LevelFixtures.FromJson((35, LevelFixtures.HangingBall)) });
         var header = Header(h);
         Assert.True(header.IsVisible());
         Assert.False(header.headerFull!.ActiveSelf);
+        Assert.True(h.Director.GetPanel<MainMenu>()!.logo!.ActiveSelf);
 
         TouchPlayfield(h);
         Assert.Equal(30, h.Energy.data.energyCurrent);
@@ -166,6 +195,22 @@ public sealed class EnergyScreensTests
 
         popup.OnExitButton();
         Assert.False(popup.IsVisible());
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_popup_and_leaves_the_menu_as_it_was()
+    {
+        using var h = Boot(stock: 0, refillStartedAgo: 30);
+        TouchPlayfield(h);
+        var popup = Popup(h);
+        Assert.True(popup.IsInteractable());
+
+        h.Press(KeyCode.Escape);
+        Assert.False(popup.IsInteractable());
+        Assert.False(h.Director.GetPanel<QuitGame>()!.IsVisible());
+        Assert.True(h.Director.GetPanel<MainMenu>()!.IsInteractable());
+        h.Press(KeyCode.Escape);
+        Assert.True(h.Director.GetPanel<QuitGame>()!.IsVisible());
     }
 
     [Theory]

@@ -3,7 +3,6 @@ using Snipfall.Engine.Persistence;
 
 namespace Snipfall.Game.Tests;
 
-[Collection("Game")]
 public sealed class UnlockTests : IDisposable
 {
     /// <summary>A ball list of one gem page of ten (the starting skin first) and two lucky-box pages; a can list of two.</summary>

@@ -3,7 +3,6 @@ using Snipfall.Engine.Rendering;
 
 namespace Snipfall.Game.Tests;
 
-[Collection("Game")]
 public sealed class SkinWiringTests
 {
     private const string BallAndCans = """

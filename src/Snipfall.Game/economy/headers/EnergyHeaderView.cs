@@ -5,16 +5,17 @@ using Snipfall.Engine.UI;
 namespace Snipfall.Game;
 
 /// <summary>
-/// The energy counter's layout: under the level number at the top centre, a bolt on a pale pill with the stock's
-/// bar and its "29/30"; spent units rise from its right end.
+/// The energy counter's layout: under the level number, in the title's place on the menu's top band (the title gives
+/// way while energy is on), a bolt on a pale pill with the stock's bar and its "29/30"; spent units rise from its
+/// right end. It stays clear of the settings drawer, which opens along the same row from the left.
 /// </summary>
 public static class EnergyHeaderView
 {
-    /// <summary>Centre of the counter, from the top centre: a row below the level number.</summary>
-    public static readonly Vector2 Place = new(0f, -(ScreenKit.HEADER_ROW + 150f));
+    /// <summary>Centre of the counter, from the top centre.</summary>
+    public static readonly Vector2 Place = new(0f, -MenuBands.TITLE_FROM_TOP);
 
-    private static readonly Vector2 Size = new(400f, 112f);
-    private static readonly Vector2 Bar = new(262f, 54f);
+    private static readonly Vector2 Size = new(330f, 100f);
+    private static readonly Vector2 Bar = new(204f, 50f);
     private static readonly Color FloatColor = Color.FromBytes(255, 72, 110);
 
     public static EnergyHeader Build(UiRect parent)
@@ -29,7 +30,7 @@ public static class EnergyHeaderView
         pill.ShadowSoftness = 20f;
         pill.PointerTarget = false;
 
-        var barAt = new Vector2(Size.X * 0.5f - Bar.X * 0.5f - 28f, 0f);
+        var barAt = new Vector2(Size.X * 0.5f - Bar.X * 0.5f - 24f, 0f);
         var track = UiFactory.Image(full, "Track", Bar, UiStyle.Track, radius: UiStyle.RadiusPill);
         track.Rect.AnchoredPosition = barAt;
         track.PointerTarget = false;
@@ -41,14 +42,14 @@ public static class EnergyHeaderView
         fill.FillOrigin = FillOrigin.Left;
         fill.FillAmount = 1f;
         fill.PointerTarget = false;
-        var label = UiFactory.Text(full, "Amount", "30/30", 46f, Color.White, Bar - new Vector2(20f, 4f));
+        var label = UiFactory.Text(full, "Amount", "30/30", 42f, Color.White, Bar - new Vector2(16f, 4f));
         label.Rect.AnchoredPosition = barAt + new Vector2(0f, 3f);
         label.OutlineColor = UiStyle.TextOutline;
         label.OutlineWidth = 5f;
         label.Wrap = false;
 
-        var bolt = UiFactory.Icon(full, "Bolt", UiIcon.Energy, 128f);
-        bolt.Rect.AnchoredPosition = new Vector2(-Size.X * 0.5f + 52f, 6f);
+        var bolt = UiFactory.Icon(full, "Bolt", UiIcon.Energy, 116f);
+        bolt.Rect.AnchoredPosition = new Vector2(-Size.X * 0.5f + 44f, 6f);
         bolt.ShadowColor = UiStyle.Shadow;
         bolt.ShadowOffset = new Vector2(0f, -6f);
 
