@@ -27,6 +27,7 @@ public static class GameUi
         director.panels.Add(PauseCardView.Build(root));
         director.panels.Add(TutorialView.BuildPanel(root));
         TutorialView.BuildHint(root, null);
+        PieceHintView.Build(root);
         // Popups come to the front among themselves; the energy counter stays above them, over the energy popup's dim.
         director.popups.Add(EnergyPopupView.Build(UiFactory.Stretched(root, "Popups")));
         director.headersManualControl.Add(EnergyHeaderView.Build(root));
