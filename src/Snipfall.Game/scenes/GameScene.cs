@@ -36,14 +36,19 @@ public static class GameScene
         {
             new SceneObject("Runner").AddBehaviour<Runner>(r => r.disableMultitouch = true);
 
-            DebugConsoleView.Build();
+            if (settings.Screens)
+            {
+                DebugConsoleView.Build();
+            }
 
             // Before the level controller: its key schedule reads this record when it wakes.
             var game = new SceneObject("GameController");
             var balls = new SceneObject("Balls", game.Transform);
             var links = new SceneObject("Links", game.Transform);
+            var stay = settings.StayOnLevel;
             game.AddBehaviour<GameController>(g =>
             {
+                g.stayOnLevel = stay;
                 g.ballsParent = balls.Transform;
                 g.linksParent = links.Transform;
                 g.ropeLinkPrefab = PieceTemplates.RopeLink;
@@ -53,7 +58,11 @@ public static class GameScene
             new SceneObject("EnergyController").AddBehaviour<EnergyController>();
             levelController = new SceneObject("LevelController").AddBehaviour<LevelController>(l => l.levelsData = levels);
             new SceneObject("TimeScaleController").AddBehaviour<TimeScaleController>();
-            GameUi.Build();
+            if (settings.Screens)
+            {
+                GameUi.Build();
+            }
+
             var sounds = settings.Sounds;
             new SceneObject("Audio").AddBehaviour<Audio>(a => sounds?.ApplyTo(a));
 

@@ -14,4 +14,13 @@ public sealed class GameSceneSettings
 
     /// <summary>The game's sounds, loaded once; without them every effect is silent.</summary>
     public AudioContent? Sounds { get; init; }
+
+    /// <summary>
+    /// Off for tools that only play levels (the solver): no screens, no wipe, no debug console. Every rule of the
+    /// level stays; calls into screens find none and do nothing, as they do for screens the game does not have.
+    /// </summary>
+    public bool Screens { get; init; } = true;
+
+    /// <summary>The outcome of a level is reported and saved, but the game stays on the level (no outcome screen, no next level).</summary>
+    public bool StayOnLevel { get; init; }
 }
