@@ -10,6 +10,7 @@ public static class CommandTable
         new BenchCommand(),
         new ShotCommand(),
         new LevelsCommand(),
+        new SolveCommand(),
         new AudioCommand(),
     ];
 }

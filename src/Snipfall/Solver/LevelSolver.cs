@@ -1,0 +1,262 @@
+using System.Globalization;
+using Snipfall.Game;
+
+namespace Snipfall.Solver;
+
+/// <summary>
+/// Proves and rates levels, every run on the worker pool:
+/// - the stored plan wins;
+/// - with no gesture for <see cref="SolverSettings.SelfSolveSeconds"/>, some can still stands where it was;
+/// - cutting every rope, each by its own short swipe through its middle link as fast as one finger goes (a rope
+///   every three frames) from the first frame after the build, does not win, unless the level says why it may;
+/// - each gesture's timing window: how much earlier and later it can come, the others fixed, and still win;
+/// - difficulty: 1 − the share of seeded random plans with as many gestures that win, each gesture cutting a random
+///   rope or balloon of those there at a random time within the plan's span (and a second more);
+/// - with <see cref="SolverSettings.Search"/>, or for a level without a plan, the shortest winning plan of up to
+///   two gestures (<see cref="PlanSearch"/>).
+/// Runs of all the levels go to the pool together, stage by stage, so that every core has work.
+/// </summary>
+public sealed class LevelSolver
+{
+    private readonly LevelsData _levels;
+    private readonly WorkerPool _pool;
+    private readonly SolverSettings _settings;
+
+    public LevelSolver(LevelsData levels, WorkerPool pool, SolverSettings settings)
+    {
+        _levels = levels;
+        _pool = pool;
+        _settings = settings;
+    }
+
+    /// <summary>Runs played so far, and the seconds of game time they simulated.</summary>
+    public int Runs { get; private set; }
+
+    public double GameSeconds { get; private set; }
+
+    public List<LevelReport> Solve(IReadOnlyList<LevelDefinition> definitions)
+    {
+        var reports = definitions.Select(d => new LevelReport(int.Parse(d.Name, CultureInfo.InvariantCulture), d)).ToList();
+        Prove(reports);
+        MeasureWindows(reports);
+        var search = new PlanSearch(this, _settings);
+        var searched = reports.Where(r => _settings.Search || r.Plan == null).ToList();
+        search.Search(searched);
+        // A level without a plan is rated by the plan the search found.
+        Rate(searched.Where(r => r.Plan == null && r.Search?.Plan != null).ToList(), r => r.Search!.Plan!);
+        foreach (var r in reports)
+        {
+            Judge(r);
+        }
+
+        return reports;
+    }
+
+    /// <summary>Plays the runs on the pool; results in the order of the jobs.</summary>
+    internal RunResult[] Play(IReadOnlyList<(int Level, RunScript Script)> jobs)
+    {
+        var results = _pool.Run(jobs, j => PlanRunner.Run(_levels, j.Level, j.Script));
+        Runs += results.Length;
+        foreach (var r in results)
+        {
+            GameSeconds += r.Seconds;
+        }
+
+        return results;
+    }
+
+    private void Prove(List<LevelReport> reports)
+    {
+        var jobs = new List<(int, RunScript)>();
+        var slots = new List<Action<RunResult>>();
+        var self = new RunScript { MinSeconds = _settings.SelfSolveSeconds, MaxSeconds = _settings.SelfSolveSeconds, StopAtOutcome = false, StopWhenAllCansMoved = true, SettleSeconds = 0 };
+        foreach (var r in reports)
+        {
+            var report = r;
+            if (r.Plan is { } plan)
+            {
+                jobs.Add((r.Id, RunScript.Of(plan)));
+                slots.Add(x => report.PlanRun = x);
+            }
+
+            jobs.Add((r.Id, self));
+            slots.Add(x => report.SelfRun = x);
+            r.Ropes = r.Definition.Pieces.Count(p => p.Kind.Name == "rope");
+            if (r.Definition.CutAllExempt == null && r.Ropes > 0)
+            {
+                var steps = Enumerable.Range(0, r.Ropes).Select(_ => (RunStep)new FirstRopeStep(0)).ToArray();
+                jobs.Add((r.Id, new RunScript { Steps = steps }));
+                slots.Add(x => report.CutAllRun = x);
+            }
+
+            if (r.Plan != null)
+            {
+                AddRandomPlans(r, r.Plan, jobs, slots);
+            }
+        }
+
+        var results = Play(jobs);
+        for (var i = 0; i < results.Length; i++)
+        {
+            slots[i](results[i]);
+        }
+    }
+
+    private void Rate(List<LevelReport> reports, Func<LevelReport, LevelPlan> planOf)
+    {
+        var jobs = new List<(int, RunScript)>();
+        var slots = new List<Action<RunResult>>();
+        foreach (var r in reports)
+        {
+            AddRandomPlans(r, planOf(r), jobs, slots);
+        }
+
+        var results = Play(jobs);
+        for (var i = 0; i < results.Length; i++)
+        {
+            slots[i](results[i]);
+        }
+    }
+
+    private void AddRandomPlans(LevelReport report, LevelPlan plan, List<(int, RunScript)> jobs, List<Action<RunResult>> slots)
+    {
+        report.RandomActions = plan.Count;
+        var span = plan.End + 1.0;
+        for (var k = 0; k < _settings.RandomPlans; k++)
+        {
+            // Seeded by level and number, so that the same level always meets the same random plans.
+            var random = new Random(unchecked((report.Id * 7919) + k));
+            var times = new double[plan.Count];
+            for (var i = 0; i < times.Length; i++)
+            {
+                times[i] = random.NextDouble() * span;
+            }
+
+            Array.Sort(times);
+            var steps = new RunStep[times.Length];
+            for (var i = 0; i < steps.Length; i++)
+            {
+                steps[i] = new RandomCutStep(times[i], random.NextDouble());
+            }
+
+            jobs.Add((report.Id, new RunScript { Steps = steps }));
+            slots.Add(x =>
+            {
+                report.RandomPlans++;
+                report.RandomWins += x.Won ? 1 : 0;
+            });
+        }
+    }
+
+    private void MeasureWindows(List<LevelReport> reports)
+    {
+        var jobs = new List<(int, RunScript)>();
+        var keys = new List<(LevelReport Report, int Action, int Step)>();
+        var steps = (int)Math.Round(_settings.WindowMax / _settings.WindowStep);
+        foreach (var r in reports)
+        {
+            if (r.Plan is not { } plan || r.PlanRun is not { Won: true })
+            {
+                continue;
+            }
+
+            for (var a = 0; a < plan.Count; a++)
+            {
+                for (var k = -steps; k <= steps; k++)
+                {
+                    var shifted = plan.WithShifted(a, k * _settings.WindowStep);
+                    if (k != 0 && shifted.IsPlayable())
+                    {
+                        jobs.Add((r.Id, RunScript.Of(shifted)));
+                        keys.Add((r, a, k));
+                    }
+                }
+            }
+        }
+
+        var results = Play(jobs);
+        var won = new Dictionary<(LevelReport, int, int), bool>();
+        for (var i = 0; i < results.Length; i++)
+        {
+            won[keys[i]] = results[i].Won;
+        }
+
+        foreach (var r in reports)
+        {
+            if (r.Plan is not { } plan || r.PlanRun is not { Won: true })
+            {
+                continue;
+            }
+
+            for (var a = 0; a < plan.Count; a++)
+            {
+                var (earlier, earlyLimited, earlyOpen) = Reach(r, a, -1, steps, won);
+                var (later, lateLimited, lateOpen) = Reach(r, a, 1, steps, won);
+                r.Windows.Add(new TimingWindow(a, earlier, later, earlyLimited, lateLimited, earlyOpen, lateOpen));
+            }
+        }
+    }
+
+    /// <summary>How far the shifts in <paramref name="direction"/> keep winning without a break, and whether a neighbour (or the start) or the measure's end stopped it.</summary>
+    private (double Seconds, bool Limited, bool Open) Reach(LevelReport r, int action, int direction, int steps, Dictionary<(LevelReport, int, int), bool> won)
+    {
+        for (var k = 1; k <= steps; k++)
+        {
+            if (!won.TryGetValue((r, action, k * direction), out var w))
+            {
+                return ((k - 1) * _settings.WindowStep, true, false);
+            }
+
+            if (!w)
+            {
+                return ((k - 1) * _settings.WindowStep, false, false);
+            }
+        }
+
+        return (steps * _settings.WindowStep, false, true);
+    }
+
+    private void Judge(LevelReport r)
+    {
+        foreach (var run in new[] { r.PlanRun, r.SelfRun, r.CutAllRun })
+        {
+            if (run?.Error is { } error)
+            {
+                r.Failures.Add("a run broke: " + error);
+                return;
+            }
+        }
+
+        if (r.Plan == null)
+        {
+            if (r.Search?.Plan == null)
+            {
+                r.Failures.Add("it has no plan and the search found none of up to two gestures");
+            }
+        }
+        else if (r.PlanRun is { } plan && !plan.Won)
+        {
+            r.Failures.Add(plan.Outcome == RunOutcome.Lost
+                ? string.Format(CultureInfo.InvariantCulture, "its plan no longer wins: the level is lost at {0:0.00} s", plan.DecidedAt)
+                : string.Format(CultureInfo.InvariantCulture, "its plan no longer wins: nothing is decided {0:0} s after its last gesture ({1} of {2} cans still standing)", RunScript.SETTLE_SECONDS, plan.CansUnmoved, plan.Cans));
+        }
+
+        if (r.SelfRun is { AllCansMoved: true } self)
+        {
+            r.Failures.Add(string.Format(CultureInfo.InvariantCulture, "it solves itself: with no gesture every can has moved by {0:0.00} s", self.AllCansMovedAt));
+        }
+
+        if (r.CutAllRun is { Won: true } all)
+        {
+            r.Failures.Add(string.Format(CultureInfo.InvariantCulture, "cutting every rope at once wins it (at {0:0.00} s); say why in its cutAllExempt if that is meant", all.DecidedAt));
+        }
+
+        foreach (var w in r.Windows)
+        {
+            if ((w.Earlier < _settings.HumanWindow && !w.EarlierLimited) || (w.Later < _settings.HumanWindow && !w.LaterLimited))
+            {
+                r.Notes.Add(string.Format(CultureInfo.InvariantCulture, "gesture {0} has a tight window (-{1:0.00}/+{2:0.00} s)", w.Action + 1, w.Earlier, w.Later));
+            }
+        }
+    }
+}
