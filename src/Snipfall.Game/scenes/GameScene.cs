@@ -51,8 +51,8 @@ public static class GameScene
                 g.stayOnLevel = stay;
                 g.ballsParent = balls.Transform;
                 g.linksParent = links.Transform;
-                g.ropeLinkPrefab = PieceTemplates.RopeLink;
-                g.ropePrefab = PieceTemplates.Rope;
+                g.ropeLinkPrefab = RopeTemplate.LinkPrefab;
+                g.ropePrefab = RopeTemplate.Prefab;
             });
 
             new SceneObject("EnergyController").AddBehaviour<EnergyController>();

@@ -1,14 +1,11 @@
-using System.Numerics;
 using Snipfall.Engine;
 using Snipfall.Engine.UI;
 
 namespace Snipfall.Game;
 
 /// <summary>
-/// The game scene's screens: one canvas that carries the UI director with every panel, the header row and the hint,
-/// then the wipe's canvas above it, the tutorial controller and the screenshot key. Draw order, bottom to top: the
-/// gameplay panel, the main menu, the headers, the game-over screen, the tutorial panel, the hint, the rate and quit
-/// dialogs, the debug button.
+/// The game scene's screens: one canvas that carries the UI director with every screen, then the wipe's canvas above
+/// it, the tutorial controller and the screenshot key.
 /// </summary>
 public static class GameUi
 {
@@ -18,33 +15,20 @@ public static class GameUi
         var root = canvas.Rect;
         var director = canvas.SceneObject.AddBehaviour<UIDirector>();
 
-        var gameplay = GameplayView.Build(root);
-        var menu = MainMenuView.Build(root);
-        var headers = UiFactory.Stretched(root, "Headers");
-        var level = HeaderView.BuildLevel(headers);
-        var gameOver = GameOverView.Build(root);
-        var tutorialPanel = TutorialView.BuildPanel(root);
+        // The screens, one line each, bottom to top: each is drawn above the ones before it.
+        director.panels.Add(GameplayView.Build(root));
+        director.panels.Add(MainMenuView.Build(root));
+        director.headersCenter.Add(HeaderView.BuildLevel(UiFactory.Stretched(root, "Headers")));
+        director.panels.Add(GameOverView.Build(root));
+        director.panels.Add(TutorialView.BuildPanel(root));
         TutorialView.BuildHint(root, null);
-        var rate = DialogsView.BuildRate(root);
-        var quit = DialogsView.BuildQuit(root);
-        DebugButton(root);
+        director.panels.Add(AndroidRateView.Build(root));
+        director.panels.Add(QuitGameView.Build(root));
+        DebugButtonView.Build(root);
         canvas.SceneObject.AddBehaviour<CanvasSetup>();
-
-        director.panels.AddRange([menu, gameplay, gameOver, tutorialPanel, rate, quit]);
-        director.headersCenter.Add(level);
 
         TransitionView.Build(null);
         new SceneObject("Screenshots").AddBehaviour<SimpleScreenshot>();
         return director;
-    }
-
-    private static void DebugButton(UiRect root)
-    {
-        var button = ScreenKit.Round(root, CanvasSetup.DEBUG_BUTTON, 100f, UiStyle.Quiet, UiIcon.Bug, static () => { });
-        var r = button.Box();
-        r.AnchorMin = r.AnchorMax = ScreenKit.BottomLeft;
-        r.AnchoredPosition = new Vector2(80f, 90f);
-        button.SceneObject.AddBehaviour<DisableIfReleaseBuild>();
-        button.SceneObject.AddBehaviour<FadeGroup>(g => g.Alpha = 0.75f);
     }
 }

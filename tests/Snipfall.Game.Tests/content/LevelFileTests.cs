@@ -137,7 +137,7 @@ public sealed class LevelFileTests
         var spring = level.GetBehaviourInChildren<Spring>()!;
         Assert.Equal((0.3f, 1f), (spring.distanceRetracted, spring.distanceExpanded));
         var balloon = level.GetBehaviourInChildren<Balloon>()!;
-        Assert.Equal(-2f / MechanismPieces.BALLOON_MASS, balloon.rb.GravityScale, 3);
+        Assert.Equal(-2f / BalloonTemplate.BALLOON_MASS, balloon.rb.GravityScale, 3);
         var launcher = level.GetBehaviourInChildren<ObjectLauncher>()!;
         Assert.Equal((5, 15f, 1f, 0.2f, 2, "LaunchedCrate"), (launcher.amount, launcher.force, launcher.delay, launcher.interval, launcher.limit, launcher.prefab!.Name));
         var ring = level.GetBehaviourInChildren<RepeatAutoRopeAttacher>()!;

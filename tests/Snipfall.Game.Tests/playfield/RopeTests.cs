@@ -45,7 +45,7 @@ public sealed class RopeTests
         a.Transform.Position = new Vector3(0f, 6f, 0f);
         var end = b.AddBehaviour<RigidBody>();
 
-        var rope = PieceTemplates.BuildRope(new SceneObject("rope"), r =>
+        var rope = RopeTemplate.Build(new SceneObject("rope"), r =>
         {
             r.start = start;
             r.end = end;

@@ -35,7 +35,7 @@ public sealed class ScriptedMotionTests : IDisposable
         var o = new SceneObject("platform");
         o.Transform.Position = new Vector3(at, 0f);
         o.Transform.Rotation = Rotations.FromZ(turn);
-        return FixturePieces.MovingPlatform(o, new Vector2(1f, 0.2f), steps, loop, autoStart, 0f);
+        return MovingPlatformTemplate.Build(o, new Vector2(1f, 0.2f), steps, loop, autoStart, 0f);
     }
 
     [Theory]
@@ -76,7 +76,7 @@ public sealed class ScriptedMotionTests : IDisposable
         var o = new SceneObject("platform");
         o.Transform.Rotation = Rotations.FromZ(90f);
         o.Transform.LocalScale = new Vector3(2f, 2f, 1f);
-        var anim = FixturePieces.MovingPlatform(o, Vector2.One, [
+        var anim = MovingPlatformTemplate.Build(o, Vector2.One, [
             new Step { action = Act.LocalMove, duration = 0.5f, value = new Vector2(1f, 0f) },
             new Step { action = Act.LocalMove, duration = 0.5f, value = new Vector2(-1f, 0f) },
         ], loop: true, autoStart: true, delay: 0f);
@@ -96,7 +96,7 @@ public sealed class ScriptedMotionTests : IDisposable
     {
         var created = 0;
         var o = new SceneObject("platform", null, false);
-        var anim = FixturePieces.MovingPlatform(o, Vector2.One, [new Step { action = Act.Move, duration = 0.2f, value = Vector2.UnitX }], loop: false, autoStart: false, delay: 0.5f);
+        var anim = MovingPlatformTemplate.Build(o, Vector2.One, [new Step { action = Act.Move, duration = 0.2f, value = Vector2.UnitX }], loop: false, autoStart: false, delay: 0.5f);
         anim.OnAnimationCreated += () => created++;
         o.SetActive(true);
         Time.TimeScale = 0.2f;
@@ -120,17 +120,17 @@ public sealed class ScriptedMotionTests : IDisposable
     {
         var area = new SceneObject("trigger", null, false);
         area.Transform.Position = new Vector3(0f, 1f, 0f);
-        var trigger = FixturePieces.Trigger(area, new Vector2(2f, 0.6f));
+        var trigger = TriggerTemplate.Build(area, new Vector2(2f, 0.6f));
         var platform = new SceneObject("platform", area.Transform);
         platform.Transform.Position = new Vector3(3f, 0f, 0f);
-        var anim = FixturePieces.MovingPlatform(platform, Vector2.One, [new Step { action = Act.Move, duration = 2f, value = Vector2.UnitY }], loop: false, autoStart: false, delay: 0f);
+        var anim = MovingPlatformTemplate.Build(platform, Vector2.One, [new Step { action = Act.Move, duration = 2f, value = Vector2.UnitY }], loop: false, autoStart: false, delay: 0f);
         area.SetActive(true);
         var entered = new List<RigidBody?>();
         trigger.OnTrigger += entered.Add;
 
         var ballObj = new SceneObject("ball");
         ballObj.Transform.Position = new Vector3(0f, 2.5f, 0f);
-        var ball = BodyPieces.Ball(ballObj);
+        var ball = BallTemplate.Build(ballObj);
         Seconds(0.8f);
 
         Assert.Equal([ball.rb], entered);
@@ -147,7 +147,7 @@ public sealed class ScriptedMotionTests : IDisposable
     public void A_plain_body_falling_into_a_kill_zone_goes_by_its_body_and_a_ball_with_its_ropes()
     {
         var zone = new SceneObject("zone");
-        FixturePieces.Destroyer(zone, new Vector2(6f, 0.5f));
+        DestroyerTemplate.Build(zone, new Vector2(6f, 0.5f));
         var crate = new SceneObject("crate");
         crate.Transform.Position = new Vector3(-1f, 1.5f, 0f);
         crate.AddBehaviour<RigidBody>();
@@ -156,11 +156,11 @@ public sealed class ScriptedMotionTests : IDisposable
 
         var anchorObj = new SceneObject("anchor");
         anchorObj.Transform.Position = new Vector3(1f, 4f, 0f);
-        var anchor = BodyPieces.Anchor(anchorObj);
+        var anchor = AnchorTemplate.Build(anchorObj);
         var ballObj = new SceneObject("ball");
         ballObj.Transform.Position = new Vector3(1f, 3f, 0f);
-        var ball = BodyPieces.Ball(ballObj);
-        var rope = PieceTemplates.BuildRope(new SceneObject("rope"), r =>
+        var ball = BallTemplate.Build(ballObj);
+        var rope = RopeTemplate.Build(new SceneObject("rope"), r =>
         {
             r.start = anchor;
             r.end = ball.rb;
@@ -182,11 +182,11 @@ public sealed class ScriptedMotionTests : IDisposable
     {
         var seesaw = new SceneObject("seesaw");
         seesaw.Transform.Position = new Vector3(0f, 2f, 0f);
-        var rb = BodyPieces.Plank(seesaw, new Vector2(2f, 0.1f), 0.5f, crate: false);
+        var rb = PlankTemplate.Build(seesaw, new Vector2(2f, 0.1f), 0.5f, crate: false);
         seesaw.AddBehaviour<Rigidbody2DFreezePosition>();
         var napper = new SceneObject("napper");
         napper.Transform.Position = new Vector3(3f, 2f, 0f);
-        var sleeper = BodyPieces.Plank(napper, new Vector2(0.3f, 0.3f), 0.5f, crate: true);
+        var sleeper = PlankTemplate.Build(napper, new Vector2(0.3f, 0.3f), 0.5f, crate: true);
         napper.AddBehaviour<SleepOnStart>();
         _runtime.Frame();
         rb.AddTorque(3f);

@@ -75,7 +75,7 @@ public class AutoRopeAttacher : Behaviour
     /// <summary>A fresh rope from the ring's own body to <paramref name="rb"/>, laid straight, the ball told it hangs.</summary>
     public virtual Rope GenerateRope(RigidBody rb)
     {
-        var prefab = StaticHelper.gameController?.ropePrefab ?? PieceTemplates.Rope;
+        var prefab = StaticHelper.gameController?.ropePrefab ?? RopeTemplate.Prefab;
         var obj = prefab.Instantiate(Transform);
         var rope = obj.GetBehaviour<Rope>() ?? throw new InvalidOperationException($"The rope template '{prefab.Name}' has no Rope");
         rope.start = _rb;

@@ -50,7 +50,7 @@ public sealed class Rope : Behaviour
         var n = CalculateMinimumLinks() + extraLinks;
         links = new List<Link>(Math.Max(n, 0));
         var gc = StaticHelper.gameController;
-        var prefab = gc?.ropeLinkPrefab ?? PieceTemplates.RopeLink;
+        var prefab = gc?.ropeLinkPrefab ?? RopeTemplate.LinkPrefab;
         var holder = gc?.linksParent;
         var from = GetStartPoint();
         var to = GetEndPoint();
@@ -150,7 +150,7 @@ public sealed class Rope : Behaviour
         var old = links;
         if (makeNew)
         {
-            var prefab = StaticHelper.gameController?.ropePrefab ?? PieceTemplates.Rope;
+            var prefab = StaticHelper.gameController?.ropePrefab ?? RopeTemplate.Prefab;
             var obj = prefab.Instantiate(parent);
             obj.Name = obj.Name + Rng.Range(0, 999).ToString(CultureInfo.InvariantCulture);
             var piece = obj.GetBehaviour<Rope>() ?? throw new InvalidOperationException($"The rope template '{prefab.Name}' has no Rope");

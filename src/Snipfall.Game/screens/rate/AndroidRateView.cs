@@ -4,10 +4,10 @@ using Snipfall.Engine.UI;
 
 namespace Snipfall.Game;
 
-/// <summary>The rate and quit dialogs' layouts: a dimmed screen and a card that pops in.</summary>
-public static class DialogsView
+/// <summary>The rate dialog's layout: a dimmed screen, a card that pops in with five stars and the rate button.</summary>
+public static class AndroidRateView
 {
-    public static AndroidRate BuildRate(UiRect canvas)
+    public static AndroidRate Build(UiRect canvas)
     {
         var root = ScreenKit.Panel(canvas, "AndroidRate");
         var rate = root.SceneObject.AddBehaviour<AndroidRate>();
@@ -52,23 +52,5 @@ public static class DialogsView
         rate.rateButton = rateButton;
         rate.buttonEnabled = UiStyle.Play with { CornerRadius = UiStyle.RadiusPill };
         return rate;
-    }
-
-    public static QuitGame BuildQuit(UiRect canvas)
-    {
-        var root = ScreenKit.Panel(canvas, "QuitGame");
-        var quit = root.SceneObject.AddBehaviour<QuitGame>();
-        ScreenKit.Dim(root);
-
-        var box = ScreenKit.RibbonCard(root, "Popup", new Vector2(860f, 640f), new Vector2(0f, 60f), "QUIT GAME?", UiStyle.Accent);
-        var text = ScreenKit.Body(box.Rect, "Question", "Your progress is saved.\nCome back soon!", 54f, UiStyle.InkSoft, new Vector2(760f, 170f));
-        text.Rect.AnchoredPosition = new Vector2(0f, 70f);
-        ScreenKit.Pill(box.Rect, "YesButton", new Vector2(330f, 160f), UiStyle.Accent, "YES", UiIcon.None, quit.OnYesButton, 76f)
-            .Box().AnchoredPosition = new Vector2(-190f, -160f);
-        ScreenKit.Pill(box.Rect, "NoButton", new Vector2(330f, 160f), UiStyle.Play, "NO", UiIcon.None, quit.OnNoButton, 76f)
-            .Box().AnchoredPosition = new Vector2(190f, -160f);
-
-        quit.popup = box.Rect;
-        return quit;
     }
 }

@@ -6,34 +6,26 @@ using Snipfall.Engine.Rendering;
 namespace Snipfall.Game;
 
 /// <summary>
-/// The playfield's templates. A rope link is a light dynamic body on the link layer hinged at its top to the
-/// bottom of the link before it, one <see cref="Rope.LINK_JOINT_LENGTH"/> apart: a rope of the minimum count
-/// therefore hangs with a little slack. Links are light against a ball (about 1 : 33), which keeps long ropes
-/// from stretching at the bridge's sub-steps.
+/// The rope's templates. A rope link is a light dynamic body on the link layer hinged at its top to the bottom of
+/// the link before it, one <see cref="Rope.LINK_JOINT_LENGTH"/> apart: a rope of the minimum count therefore hangs
+/// with a little slack. Links are light against a ball (about 1 : 33), which keeps long ropes from stretching at the
+/// bridge's sub-steps.
 /// </summary>
-public static class PieceTemplates
+public static class RopeTemplate
 {
     public const float LINK_RADIUS = 0.06f;
     public const float LINK_MASS = 0.03f;
     public const float ROPE_WIDTH = 0.075f;
 
-    public static Template RopeLink { get; } = new("RopeLink", BuildLink);
+    public static Template LinkPrefab { get; } = new("RopeLink", BuildLink);
 
     /// <summary>A rope without a start (so it builds nothing by itself) and the renderer that draws it.</summary>
-    public static Template Rope { get; } = new("Rope", o => BuildRope(o));
+    public static Template Prefab { get; } = new("Rope", o => Build(o));
 
-    public static Template CutParticles { get; } = new("RopeCutParticles", BuildCutParticles);
-
-    public static Template Ball { get; } = new("Ball", o => BodyPieces.Ball(o));
-
-    public static Template Can { get; } = new("Can", o => BodyPieces.Can(o));
-
-    public static Template Key { get; } = new("Key", o => BodyPieces.Key(o));
-
-    public static Template Anchor { get; } = new("Anchor", o => BodyPieces.Anchor(o));
+    public static Template CutParticlesPrefab { get; } = new("RopeCutParticles", BuildCutParticles);
 
     /// <summary>Dresses <paramref name="o"/> as a rope; <paramref name="configure"/> sets its bodies before it wakes.</summary>
-    public static Rope BuildRope(SceneObject o, Action<Rope>? configure = null)
+    public static Rope Build(SceneObject o, Action<Rope>? configure = null)
     {
         var rope = o.AddBehaviour<Rope>(r => configure?.Invoke(r));
         var line = o.AddBehaviour<LineStrip>(l =>
@@ -47,7 +39,7 @@ public static class PieceTemplates
         {
             r.rope = rope;
             r.lineRenderer = line;
-            r.cutParticlesPrefab = CutParticles;
+            r.cutParticlesPrefab = CutParticlesPrefab;
         });
         return rope;
     }
@@ -62,7 +54,7 @@ public static class PieceTemplates
             b.LinearDrag = 0.15f;
             b.AngularDrag = 0.5f;
         });
-        var half = Game.Rope.LINK_JOINT_LENGTH * 0.5f;
+        var half = Rope.LINK_JOINT_LENGTH * 0.5f;
         var joint = o.AddBehaviour<HingeJoint>(j =>
         {
             j.AutoConfigureConnectedAnchor = false;
