@@ -11,6 +11,7 @@ public static class CommandTable
         new ShotCommand(),
         new LevelsCommand(),
         new SolveCommand(),
+        new ReplayCommand(),
         new AudioCommand(),
     ];
 }

@@ -93,9 +93,9 @@ public sealed class ShotCommand : ICommand
     }
 
     // A picture of a level must not touch the player's progress: without --data-dir it plays in a throwaway folder.
-    private static string ScratchDataFolder() => Path.Combine(Path.GetTempPath(), "snipfall-shot-" + Guid.NewGuid().ToString("N"));
+    internal static string ScratchDataFolder(string tool = "shot") => Path.Combine(Path.GetTempPath(), "snipfall-" + tool + "-" + Guid.NewGuid().ToString("N"));
 
-    private static void TryDelete(string folder)
+    internal static void TryDelete(string folder)
     {
         try
         {

@@ -16,6 +16,9 @@ public sealed class SolveCommand : ICommand
 {
     public const int ExitFailed = 1;
 
+    /// <summary>Workers when --jobs is not given.</summary>
+    public static int DefaultJobs => 1;
+
     private readonly TextWriter? _out;
     private readonly TextWriter? _err;
     private readonly SolverSettings _settings;
@@ -65,7 +68,7 @@ public sealed class SolveCommand : ICommand
 
         var chosen = Choose(library, request.Levels);
         var levels = new LevelsData { name = "LevelsData", levels = library.Templates.ToArray() };
-        var pool = new WorkerPool(request.Jobs ?? Environment.ProcessorCount);
+        var pool = new WorkerPool(request.Jobs ?? DefaultJobs);
         var solver = new LevelSolver(levels, pool, _settings with { Search = request.Search || _settings.Search });
         var watch = Stopwatch.StartNew();
         var previous = Runtime.Current;

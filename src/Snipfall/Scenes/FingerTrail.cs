@@ -8,7 +8,6 @@ namespace Snipfall.Scenes;
 public sealed class FingerTrail : Behaviour
 {
     private const int MaxPoints = 64;
-    private const float FadeSeconds = 0.3f;
 
     private readonly Vector3[] _points = new Vector3[MaxPoints];
     private readonly Action<Finger> _down;
@@ -23,6 +22,9 @@ public sealed class FingerTrail : Behaviour
         _held = OnHeld;
         _up = _ => _fade = FadeSeconds;
     }
+
+    /// <summary>How long the trail stays after the finger lifts, fading out (unscaled seconds).</summary>
+    public float FadeSeconds { get; set; } = 0.3f;
 
     public LineStrip Line { get; set; } = null!;
 

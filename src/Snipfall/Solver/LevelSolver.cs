@@ -18,13 +18,21 @@ namespace Snipfall.Solver;
 /// </summary>
 public sealed class LevelSolver
 {
-    private readonly LevelsData _levels;
+    private readonly Dictionary<int, LevelsData> _levels = new();
     private readonly WorkerPool _pool;
     private readonly SolverSettings _settings;
 
+    /// <param name="levels">The level list; each run gets a list of its own level alone, so that the rest of the list (its holes, its other levels) has no say in it.</param>
     public LevelSolver(LevelsData levels, WorkerPool pool, SolverSettings settings)
     {
-        _levels = levels;
+        foreach (var t in levels.levels)
+        {
+            if (t != null && int.TryParse(t.Name, NumberStyles.None, CultureInfo.InvariantCulture, out var id) && !_levels.ContainsKey(id))
+            {
+                _levels[id] = new LevelsData { name = levels.name, levels = [t] };
+            }
+        }
+
         _pool = pool;
         _settings = settings;
     }
@@ -38,6 +46,12 @@ public sealed class LevelSolver
     {
         var reports = definitions.Select(d => new LevelReport(int.Parse(d.Name, CultureInfo.InvariantCulture), d)).ToList();
         Prove(reports);
+        if (_settings.ProofsOnly)
+        {
+            reports.ForEach(Judge);
+            return reports;
+        }
+
         MeasureWindows(reports);
         var search = new PlanSearch(this, _settings);
         var searched = reports.Where(r => _settings.Search || r.Plan == null).ToList();
@@ -55,7 +69,7 @@ public sealed class LevelSolver
     /// <summary>Plays the runs on the pool; results in the order of the jobs.</summary>
     internal RunResult[] Play(IReadOnlyList<(int Level, RunScript Script)> jobs)
     {
-        var results = _pool.Run(jobs, j => PlanRunner.Run(_levels, j.Level, j.Script));
+        var results = _pool.Run(jobs, j => PlanRunner.Run(_levels[j.Level], j.Level, j.Script));
         Runs += results.Length;
         foreach (var r in results)
         {
@@ -89,7 +103,7 @@ public sealed class LevelSolver
                 slots.Add(x => report.CutAllRun = x);
             }
 
-            if (r.Plan != null)
+            if (r.Plan != null && !_settings.ProofsOnly)
             {
                 AddRandomPlans(r, r.Plan, jobs, slots);
             }
@@ -229,7 +243,7 @@ public sealed class LevelSolver
 
         if (r.Plan == null)
         {
-            if (r.Search?.Plan == null)
+            if (r.Search?.Plan == null && !_settings.ProofsOnly)
             {
                 r.Failures.Add("it has no plan and the search found none of up to two gestures");
             }

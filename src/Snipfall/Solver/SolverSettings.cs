@@ -17,6 +17,9 @@ public sealed record SolverSettings
     /// <summary>Random plans played to rate a level.</summary>
     public int RandomPlans { get; init; } = 64;
 
+    /// <summary>Only the three proofs (the plan wins, not by itself, not by cutting everything): no windows, no rating, no search.</summary>
+    public bool ProofsOnly { get; init; }
+
     /// <summary>Look for a winning plan even when the level has one.</summary>
     public bool Search { get; init; }
 
