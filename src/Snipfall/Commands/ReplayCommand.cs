@@ -1,7 +1,6 @@
 using System.Globalization;
 using Snipfall.Desktop;
 using Snipfall.Engine;
-using Snipfall.Engine.Rendering;
 using Snipfall.Engine.Tweening;
 using Snipfall.Game;
 using Snipfall.Scenes;
@@ -34,17 +33,12 @@ public sealed class ReplayCommand : ICommand
     public int Run(string[] args, HostOptions options)
     {
         var request = Parse(args);
-        var folder = request.Dir;
+        var problem = "";
+        var folder = request.Dir ?? ContentFolder.FindLevels(out problem);
         if (folder == null)
         {
-            var content = ContentFolder.Find("levels", out var problem);
-            if (content == null)
-            {
-                Console.Error.WriteLine("snipfall replay: " + problem);
-                return ExitNoPlan;
-            }
-
-            folder = Path.Combine(content, "levels");
+            Console.Error.WriteLine("snipfall replay: " + problem);
+            return ExitNoPlan;
         }
 
         var library = LevelLibrary.LoadFolder(folder, log: false);
@@ -118,26 +112,10 @@ public sealed class ReplayCommand : ICommand
     /// <summary>The finger's line, drawn in front of the playfield and left a while after each lift.</summary>
     private static void AddFingerTrail(Runtime runtime)
     {
-        var camera = runtime.FindFirst<CameraController>()?.cam;
-        if (camera == null)
+        if (runtime.FindFirst<CameraController>()?.cam is { } camera)
         {
-            return;
+            FingerTrail.Build(camera, new Color(1f, 0.85f, 0.2f, 0.95f), 0.06f, 20, fadeSeconds: 1.2f, rounded: true);
         }
-
-        var trail = new SceneObject("FingerTrail");
-        var line = trail.AddBehaviour<LineStrip>(l =>
-        {
-            l.Width = 0.06f;
-            l.Color = new Color(1f, 0.85f, 0.2f, 0.95f);
-            l.Rounded = true;
-            l.SortingOrder = 20;
-        });
-        trail.AddBehaviour<FingerTrail>(t =>
-        {
-            t.Line = line;
-            t.Camera = camera;
-            t.FadeSeconds = 1.2f;
-        });
     }
 
     private sealed record Request(int Level, double Speed, bool Record, string? Dir, int? Frames, string? Out);

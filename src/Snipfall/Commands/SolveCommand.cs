@@ -47,17 +47,12 @@ public sealed class SolveCommand : ICommand
         var request = Parse(args);
         var output = _out ?? Console.Out;
         var error = _err ?? Console.Error;
-        var folder = request.Dir;
+        var problem = "";
+        var folder = request.Dir ?? ContentFolder.FindLevels(out problem);
         if (folder == null)
         {
-            var content = ContentFolder.Find("levels", out var problem);
-            if (content == null)
-            {
-                error.WriteLine("snipfall solve: " + problem);
-                return ExitFailed;
-            }
-
-            folder = Path.Combine(content, "levels");
+            error.WriteLine("snipfall solve: " + problem);
+            return ExitFailed;
         }
 
         var library = LevelLibrary.LoadFolder(folder, log: false);

@@ -28,6 +28,25 @@ public sealed class FingerTrail : Behaviour
 
     public LineStrip Line { get; set; } = null!;
 
+    /// <summary>A trail of its own line, drawn through <paramref name="camera"/>, on a new root object.</summary>
+    public static FingerTrail Build(Camera camera, Color color, float width, int sortingOrder, float fadeSeconds = 0.3f, bool rounded = false)
+    {
+        var obj = new SceneObject("FingerTrail");
+        var line = obj.AddBehaviour<LineStrip>(l =>
+        {
+            l.Width = width;
+            l.Color = color;
+            l.Rounded = rounded;
+            l.SortingOrder = sortingOrder;
+        });
+        return obj.AddBehaviour<FingerTrail>(t =>
+        {
+            t.Line = line;
+            t.Camera = camera;
+            t.FadeSeconds = fadeSeconds;
+        });
+    }
+
     public Camera Camera { get; set; } = null!;
 
     protected override void OnEnable()

@@ -66,6 +66,9 @@ public sealed class LevelSolver
         return reports;
     }
 
+    /// <summary>The ropes a level is built with (rings tie more later).</summary>
+    public static int RopesOf(LevelDefinition level) => level.Pieces.Count(p => p.Kind.Name == "rope");
+
     /// <summary>Plays the runs on the pool; results in the order of the jobs.</summary>
     internal RunResult[] Play(IReadOnlyList<(int Level, RunScript Script)> jobs)
     {
@@ -83,7 +86,7 @@ public sealed class LevelSolver
     {
         var jobs = new List<(int, RunScript)>();
         var slots = new List<Action<RunResult>>();
-        var self = new RunScript { MinSeconds = _settings.SelfSolveSeconds, MaxSeconds = _settings.SelfSolveSeconds, StopAtOutcome = false, StopWhenAllCansMoved = true, SettleSeconds = 0 };
+        var self = RunScript.LeftAlone(_settings.SelfSolveSeconds);
         foreach (var r in reports)
         {
             var report = r;
@@ -95,11 +98,10 @@ public sealed class LevelSolver
 
             jobs.Add((r.Id, self));
             slots.Add(x => report.SelfRun = x);
-            r.Ropes = r.Definition.Pieces.Count(p => p.Kind.Name == "rope");
+            r.Ropes = RopesOf(r.Definition);
             if (r.Definition.CutAllExempt == null && r.Ropes > 0)
             {
-                var steps = Enumerable.Range(0, r.Ropes).Select(_ => (RunStep)new FirstRopeStep(0)).ToArray();
-                jobs.Add((r.Id, new RunScript { Steps = steps }));
+                jobs.Add((r.Id, RunScript.CutEveryRope(r.Ropes)));
                 slots.Add(x => report.CutAllRun = x);
             }
 

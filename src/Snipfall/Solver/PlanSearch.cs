@@ -39,9 +39,10 @@ public sealed class PlanSearch
         var keys = new List<(LevelReport Report, int Index, double At)>();
         for (var i = 0; i < reports.Count; i++)
         {
-            for (var j = 0; j < counts[i]; j++)
+            // Earliest first: the first single gesture that wins is the earliest one.
+            foreach (var t in times)
             {
-                foreach (var t in times)
+                for (var j = 0; j < counts[i]; j++)
                 {
                     singles.Add((reports[i].Id, new RunScript { Steps = [new CutStep(t, j)], AbortOnSkip = true }));
                     keys.Add((reports[i], j, t));

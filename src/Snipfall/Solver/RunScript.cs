@@ -33,4 +33,12 @@ public sealed record RunScript
     public double MaxSeconds { get; init; } = 120;
 
     public static RunScript Of(LevelPlan plan) => new() { Steps = plan.Actions.Select(a => (RunStep)new PlannedStep(a)).ToArray() };
+
+    /// <summary>No gesture for <paramref name="seconds"/>; ends early once every can has moved.</summary>
+    public static RunScript LeftAlone(double seconds) =>
+        new() { MinSeconds = seconds, MaxSeconds = seconds, StopAtOutcome = false, StopWhenAllCansMoved = true, SettleSeconds = 0 };
+
+    /// <summary>From the first frame after the build, <paramref name="ropes"/> quick swipes, each through the middle of the first rope still tying two bodies.</summary>
+    public static RunScript CutEveryRope(int ropes) =>
+        new() { Steps = Enumerable.Range(0, ropes).Select(_ => (RunStep)new FirstRopeStep(0)).ToArray() };
 }
