@@ -103,6 +103,10 @@ public sealed partial class LevelFileReader
                 {
                     Error(name, $"must be at least 0 (seconds since the level was built), found {t.ToString(CultureInfo.InvariantCulture)}");
                 }
+                else if (t > PlanAction.MAX_TIME)
+                {
+                    Error(name, $"must be at most {PlanAction.MAX_TIME.ToString(CultureInfo.InvariantCulture)} seconds, found {t.ToString(CultureInfo.InvariantCulture)}");
+                }
                 else
                 {
                     numbers[m.Name] = t;

@@ -17,6 +17,9 @@ public enum PlanActionKind
 /// </summary>
 public readonly record struct PlanAction(PlanActionKind Kind, double Press, double Release, Vector2 From, Vector2 To)
 {
+    /// <summary>The latest time a plan may name (seconds): a plan is a player's few gestures, not a long wait.</summary>
+    public const double MAX_TIME = 300;
+
     public static PlanAction Swipe(double press, double release, Vector2 from, Vector2 to) =>
         new(PlanActionKind.Swipe, press, Math.Max(press, release), from, to);
 

@@ -32,7 +32,11 @@ public sealed record RunScript
     /// <summary>And never longer than this.</summary>
     public double MaxSeconds { get; init; } = 120;
 
-    public static RunScript Of(LevelPlan plan) => new() { Steps = plan.Actions.Select(a => (RunStep)new PlannedStep(a)).ToArray() };
+    public static RunScript Of(LevelPlan plan) => new()
+    {
+        Steps = plan.Actions.Select(a => (RunStep)new PlannedStep(a)).ToArray(),
+        MaxSeconds = Math.Max(120, plan.End + SETTLE_SECONDS + 1),
+    };
 
     /// <summary>No gesture for <paramref name="seconds"/>; ends early once every can has moved.</summary>
     public static RunScript LeftAlone(double seconds) =>

@@ -67,6 +67,7 @@ public sealed class LevelFileTests
         { Plan("[ { \"kind\": \"swipe\", \"press\": 1, \"release\": 1.1, \"from\": [0, 1] } ]"), "12", null, "solution[0].to", "is missing: a swipe has its press and release times" },
         { Plan("[ { \"kind\": \"swipe\", \"press\": 1, \"release\": 0.9, \"from\": [0, 1], \"to\": [1, 1] } ]"), "12", null, "solution[0].release", "must not come before its press (1 s), found 0.9" },
         { Plan("[ { \"kind\": \"tap\", \"press\": -0.5, \"at\": [0, 1] } ]"), "12", null, "solution[0].press", "must be at least 0" },
+        { Plan("[ { \"kind\": \"tap\", \"press\": 1e9, \"at\": [0, 1] } ]"), "12", null, "solution[0].press", "must be at most 300 seconds" },
         { Plan("[ { \"kind\": \"tap\", \"press\": \"soon\", \"at\": [0, 1] } ]"), "12", null, "solution[0].press", "must be a number of seconds, found the text \"soon\"" },
         { Plan("[ { \"kind\": \"tap\", \"press\": 1, \"at\": [0, 1], \"to\": [1, 1] } ]"), "12", null, "solution[0].to", "unknown field of a tap; its fields are: press, at" },
         { Plan("[ { \"kind\": \"swipe\", \"press\": 1, \"release\": 1.2, \"from\": [0], \"to\": [1, 1] } ]"), "12", null, "solution[0].from", "must be a pair of numbers [x, y], found a list of 1" },
