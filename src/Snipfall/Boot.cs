@@ -44,11 +44,6 @@ public static class Boot
     public static Runtime CreateRuntime(HostOptions options, bool headless, IInputSource? input = null, IClock? clock = null)
     {
         var dataFolder = DataFolder.Prepare(options.DataDir);
-        if (ContentFolder.Find("", out _) is { } content)
-        {
-            GameContent.Root = content;
-        }
-
         InstallLogSinks(dataFolder);
 
         clock ??= headless ? new FixedClock() : new SystemClock();
@@ -57,6 +52,10 @@ public static class Boot
             DataPath = dataFolder,
             TargetFrameRate = 60,
         };
+        if (ContentFolder.Find("", out _) is { } content)
+        {
+            GameContent.Root = content;
+        }
 
         // Engine systems, in frame order.
         TweenSystem.Install(runtime);

@@ -2,8 +2,6 @@ using Snipfall.Commands;
 
 namespace Snipfall.Tests;
 
-// The game's controllers still share state across threads: tests that build them run one at a time.
-[Collection("Game")]
 public sealed class LevelsCommandTests : IDisposable
 {
     private const string Good = """

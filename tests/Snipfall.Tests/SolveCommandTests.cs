@@ -10,7 +10,6 @@ namespace Snipfall.Tests;
 /// level passes; one whose can falls by itself, one whose plan misses the rope and one that cutting its ropes wins
 /// are failed, by name and reason.
 /// </summary>
-[Collection("Game")]
 public sealed class SolveCommandTests : IDisposable
 {
     private const string Pieces = """

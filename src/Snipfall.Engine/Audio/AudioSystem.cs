@@ -8,9 +8,6 @@ namespace Snipfall.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem : IRuntimeSystem
 {
-    /// <summary>After the behaviours' updates and the tweens, so plays of this frame are already started.</summary>
-    public const int DefaultOrder = 800;
-
     private readonly List<AudioSource> _playing = new();
     private readonly List<AudioListener> _listeners = new();
     private readonly Runtime _runtime;
@@ -54,7 +51,7 @@ public sealed class AudioSystem : IRuntimeSystem
     }
 
     /// <summary>Installs the audio system with <paramref name="backend"/> on <paramref name="runtime"/>.</summary>
-    public static AudioSystem Install(Runtime runtime, IAudioBackend backend, int order = DefaultOrder)
+    public static AudioSystem Install(Runtime runtime, IAudioBackend backend)
     {
         if (runtime.GetSystem<AudioSystem>() != null)
         {
@@ -62,13 +59,13 @@ public sealed class AudioSystem : IRuntimeSystem
         }
 
         var system = new AudioSystem(runtime, backend);
-        runtime.AddSystem(system, order);
+        runtime.AddSystem(system, SystemOrder.Audio);
         return system;
     }
 
     /// <summary>The runtime's audio system; a headless one is installed when there is none.</summary>
     public static AudioSystem Of(Runtime runtime) =>
-        runtime.GetSystem<AudioSystem>() ?? Install(runtime, new HeadlessAudioBackend(), int.MaxValue);
+        runtime.GetSystem<AudioSystem>() ?? Install(runtime, new HeadlessAudioBackend());
 
     public void Update(float deltaTime, float unscaledDeltaTime)
     {

@@ -2,7 +2,7 @@ namespace Snipfall.Engine;
 
 /// <summary>
 /// An engine service that the frame drives (tweens, physics, the preferences store). Each hook runs at its
-/// place in the frame, systems in ascending <see cref="Runtime.AddSystem"/> order.
+/// place in the frame, systems in ascending <see cref="SystemOrder"/>.
 /// </summary>
 public interface IRuntimeSystem
 {

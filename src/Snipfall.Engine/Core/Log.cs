@@ -19,14 +19,16 @@ public interface ILogSink
 /// </summary>
 public static class Log
 {
-    private static readonly List<ILogSink> Sinks = new();
     private static readonly object Gate = new();
+
+    // Replaced whole on every change, so that writing (from any thread) walks a list nobody changes and takes no lock.
+    private static ILogSink[] _sinks = [];
 
     public static void AddSink(ILogSink sink)
     {
         lock (Gate)
         {
-            Sinks.Add(sink);
+            _sinks = [.. _sinks, sink];
         }
     }
 
@@ -34,7 +36,11 @@ public static class Log
     {
         lock (Gate)
         {
-            Sinks.Remove(sink);
+            var i = Array.IndexOf(_sinks, sink);
+            if (i >= 0)
+            {
+                _sinks = [.. _sinks[..i], .. _sinks[(i + 1)..]];
+            }
         }
     }
 
@@ -44,15 +50,13 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Hands the message to every sink. Sinks are process-wide and may be called from several threads at once.</summary>
     public static void Write(LogLevel level, string message)
     {
-        lock (Gate)
+        var sinks = Volatile.Read(ref _sinks);
+        for (var i = 0; i < sinks.Length; i++)
         {
-            // Tests run in parallel and add sinks of their own; a plain index loop tolerates no changes, hence the lock.
-            for (var i = 0; i < Sinks.Count; i++)
-            {
-                Sinks[i].Write(level, message);
-            }
+            sinks[i].Write(level, message);
         }
     }
 }

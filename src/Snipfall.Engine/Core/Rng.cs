@@ -7,14 +7,31 @@ namespace Snipfall.Engine;
 /// include both ends, points inside the unit circle are uniform over the disc. Seed it for tests and tools;
 /// simulation code never uses an unseeded <see cref="System.Random"/>.
 /// </summary>
+/// <remarks>
+/// Each runtime draws from a source of its own (kept in its <see cref="Runtime.Services"/>), so a run seeded alike
+/// plays alike however many runtimes run beside it. Code outside any runtime draws from a source of its thread.
+/// </remarks>
 public static class Rng
 {
     [ThreadStatic]
-    private static Random? _random;
+    private static Random? _outsideRuntimes;
 
-    private static Random R => _random ??= new Random(Environment.TickCount);
+    private static Random R => Runtime.Current is { } runtime
+        ? runtime.Services.GetOrAdd<Source>().Random
+        : _outsideRuntimes ??= new Random(Environment.TickCount);
 
-    public static void Seed(int seed) => _random = new Random(seed);
+    /// <summary>Seeds the current runtime's source (the thread's when no runtime is current).</summary>
+    public static void Seed(int seed)
+    {
+        if (Runtime.Current is { } runtime)
+        {
+            runtime.Services.GetOrAdd<Source>().Random = new Random(seed);
+        }
+        else
+        {
+            _outsideRuntimes = new Random(seed);
+        }
+    }
 
     /// <summary>Uniform integer in [min, max); returns min when max ≤ min.</summary>
     public static int Range(int min, int max) => max <= min ? min : R.Next(min, max);
@@ -61,5 +78,10 @@ public static class Rng
         Span<byte> b = stackalloc byte[16];
         R.NextBytes(b);
         return new UInt128(BitConverter.ToUInt64(b[..8]), BitConverter.ToUInt64(b[8..]));
+    }
+
+    private sealed class Source
+    {
+        public Random Random = new(Environment.TickCount);
     }
 }

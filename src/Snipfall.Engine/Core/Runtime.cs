@@ -14,7 +14,7 @@ public sealed partial class Runtime : IDisposable
     private static Runtime? _current;
 
     private readonly Dictionary<string, Action<Scene>> _sceneBuilders = new(StringComparer.Ordinal);
-    private readonly List<(IRuntimeSystem System, int Order)> _systems = new();
+    private readonly List<(IRuntimeSystem System, SystemOrder Order)> _systems = new();
     private readonly List<Behaviour> _pendingStarts = new();
     private readonly List<SceneObject> _pendingDestroyObjects = new();
     private readonly List<Behaviour> _pendingDestroyBehaviours = new();
@@ -54,6 +54,9 @@ public sealed partial class Runtime : IDisposable
 
     public FrameTime Timing { get; } = new();
 
+    /// <summary>What the static facades keep for this runtime: its random source, its screen, the game's registry.</summary>
+    public RuntimeServices Services { get; } = new();
+
     public Scene ActiveScene { get; private set; }
 
     public Scene PersistentScene => _persistent;
@@ -88,7 +91,8 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Makes this runtime the one that new scene objects and the static facades use on this thread.</summary>
     public void MakeCurrent() => _current = this;
 
-    public void AddSystem(IRuntimeSystem system, int order = 0)
+    /// <summary>Adds <paramref name="system"/> at its place in the frame, after the systems already at that place.</summary>
+    public void AddSystem(IRuntimeSystem system, SystemOrder order)
     {
         var i = 0;
         while (i < _systems.Count && _systems[i].Order <= order)

@@ -21,7 +21,7 @@ public sealed class QuitAfter : IRuntimeSystem
     public static QuitAfter Install(Runtime runtime, double seconds)
     {
         var timer = new QuitAfter(runtime, seconds);
-        runtime.AddSystem(timer, int.MaxValue);
+        runtime.AddSystem(timer, SystemOrder.Last);
         return timer;
     }
 

@@ -22,9 +22,6 @@ public sealed class PrefsStore : IRuntimeSystem
 {
     public const string FileName = "prefs.json";
 
-    /// <summary>Runs after every other end-of-frame system, so that their writes are in this frame's save.</summary>
-    public const int SystemOrder = 1000;
-
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly Func<DateTime> _clock;
@@ -76,7 +73,7 @@ public sealed class PrefsStore : IRuntimeSystem
         }
 
         var store = new PrefsStore(dataFolder, () => runtime.Clock.UtcNow);
-        runtime.AddSystem(store, SystemOrder);
+        runtime.AddSystem(store, Engine.SystemOrder.Preferences);
         return store;
     }
 

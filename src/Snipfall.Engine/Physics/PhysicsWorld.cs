@@ -16,8 +16,6 @@ namespace Snipfall.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld : IRuntimeSystem
 {
-    public const int SystemOrder = 100;
-
     /// <summary>Sub-steps are at most this long (a 0.02 s step runs as four). Long hinge chains need it; see docs/architecture.md.</summary>
     public const float DefaultMaxSubStepTime = 0.005f;
 
@@ -109,7 +107,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
         }
 
         var world = new PhysicsWorld(runtime);
-        runtime.AddSystem(world, SystemOrder);
+        runtime.AddSystem(world, Engine.SystemOrder.Physics);
         return world;
     }
 

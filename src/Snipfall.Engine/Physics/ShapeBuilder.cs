@@ -84,7 +84,7 @@ internal ref struct ShapeBuilder
         }
     }
 
-    /// <summary>An open line through the points: one edge for two points, a chain for more.</summary>
+    /// <summary>An open line through the points: one edge per segment.</summary>
     public void AddLine(scoped ReadOnlySpan<Vector2> points)
     {
         if (points.Length < 2)
@@ -114,13 +114,25 @@ internal ref struct ShapeBuilder
             }
         }
 
-        if (vertices.Count == 2)
+        // One edge per segment, each knowing its neighbours as a chain's edges do, so the line is as smooth to roll
+        // along. Not Aether's chain shape itself: its contacts go through one static edge that every world shares,
+        // and two worlds stepping on two threads would overwrite each other's.
+        for (var i = 0; i + 1 < vertices.Count; i++)
         {
-            Add(new EdgeShape(vertices[0], vertices[1]), 0f);
-        }
-        else if (vertices.Count > 2)
-        {
-            Add(new ChainShape(vertices, false), 0f);
+            var edge = new EdgeShape(vertices[i], vertices[i + 1]);
+            if (i > 0)
+            {
+                edge.Vertex0 = vertices[i - 1];
+                edge.HasVertex0 = true;
+            }
+
+            if (i + 2 < vertices.Count)
+            {
+                edge.Vertex3 = vertices[i + 2];
+                edge.HasVertex3 = true;
+            }
+
+            Add(edge, 0f);
         }
     }
 

@@ -198,11 +198,17 @@ public sealed class Mesh
         return m;
     }
 
-    private static Mesh ReadOnly(Mesh m)
+    /// <summary>
+    /// Makes the mesh read-only for good and returns it: from now on only its copies can be edited, so it may be
+    /// shared by every runtime of the process.
+    /// </summary>
+    public Mesh MarkReadOnly()
     {
-        m.IsReadOnly = true;
-        return m;
+        IsReadOnly = true;
+        return this;
     }
+
+    private static Mesh ReadOnly(Mesh m) => m.MarkReadOnly();
 
     private static void CheckLength<T>(T[]? array, int count, string what)
     {
@@ -216,7 +222,7 @@ public sealed class Mesh
     {
         if (IsReadOnly)
         {
-            throw new InvalidOperationException($"'{Name}' is a shared primitive; Clone() it to edit");
+            throw new InvalidOperationException($"'{Name}' is a shared, read-only mesh; Clone() it to edit");
         }
     }
 

@@ -5,8 +5,6 @@ namespace Snipfall.Engine.Rendering;
 /// <summary>Emission: the cycle's timing and bursts, and where each new particle starts and how it flies.</summary>
 public sealed partial class ParticleEffect
 {
-    private static int _seedCounter;
-
     private uint _rng;
 
     private void RunEmission(float dt)
@@ -166,7 +164,7 @@ public sealed partial class ParticleEffect
     {
         if (_rng == 0)
         {
-            _rng = (uint)(RandomSeed != 0 ? RandomSeed : Interlocked.Increment(ref _seedCounter) * 2654435761u) | 1u;
+            _rng = (uint)(RandomSeed != 0 ? RandomSeed : ++SceneObject.Runtime.Services.GetOrAdd<SeedCounter>().Count * 2654435761u) | 1u;
         }
 
         var x = _rng;
@@ -175,5 +173,11 @@ public sealed partial class ParticleEffect
         x ^= x << 5;
         _rng = x;
         return (x >> 8) * (1f / 16777216f);
+    }
+
+    // Effects without a seed of their own are numbered per runtime, so a runtime's pictures do not depend on the others.
+    private sealed class SeedCounter
+    {
+        public int Count;
     }
 }

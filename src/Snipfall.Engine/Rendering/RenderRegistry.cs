@@ -21,7 +21,7 @@ public sealed class RenderRegistry : IRuntimeSystem
         if (r == null)
         {
             r = new RenderRegistry();
-            runtime.AddSystem(r, int.MaxValue);
+            runtime.AddSystem(r, SystemOrder.Last);
         }
 
         return r;

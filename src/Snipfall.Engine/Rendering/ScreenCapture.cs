@@ -23,7 +23,7 @@ public sealed class ScreenCapture : IRuntimeSystem
         }
 
         var capture = new ScreenCapture();
-        runtime.AddSystem(capture, int.MaxValue);
+        runtime.AddSystem(capture, SystemOrder.Last);
         return capture;
     }
 

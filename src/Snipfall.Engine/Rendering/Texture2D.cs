@@ -20,6 +20,8 @@ public enum TextureWrap
 public sealed class Texture2D
 {
     private readonly byte[]? _pixels;
+    private TextureFilter _filter = TextureFilter.Trilinear;
+    private TextureWrap _wrap = TextureWrap.Clamp;
 
     public Texture2D(int width, int height, string name = "Texture")
     {
@@ -50,9 +52,28 @@ public sealed class Texture2D
     /// <summary>The image file this texture shows, or null for one made from pixels.</summary>
     public string? FilePath { get; }
 
-    public TextureFilter Filter { get; set; } = TextureFilter.Trilinear;
+    public TextureFilter Filter
+    {
+        get => _filter;
+        set
+        {
+            ThrowIfReadOnly();
+            _filter = value;
+        }
+    }
 
-    public TextureWrap Wrap { get; set; } = TextureWrap.Clamp;
+    public TextureWrap Wrap
+    {
+        get => _wrap;
+        set
+        {
+            ThrowIfReadOnly();
+            _wrap = value;
+        }
+    }
+
+    /// <summary>Set by <see cref="MarkReadOnly"/>: the pixels and sampling never change again.</summary>
+    public bool IsReadOnly { get; private set; }
 
     /// <summary>Bumps on <see cref="Apply"/>; a backend uploads the pixels again when it changed.</summary>
     public int Version { get; private set; }
@@ -91,6 +112,7 @@ public sealed class Texture2D
 
     public void SetPixel(int x, int y, Color c)
     {
+        ThrowIfReadOnly();
         var p = RequirePixels();
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
         {
@@ -125,9 +147,31 @@ public sealed class Texture2D
     }
 
     /// <summary>Marks the pixels as changed, so that the backend uploads them again.</summary>
-    public void Apply() => Version++;
+    public void Apply()
+    {
+        ThrowIfReadOnly();
+        Version++;
+    }
+
+    /// <summary>
+    /// Makes the texture read-only for good and returns it: a texture nothing can change may be shared by every
+    /// runtime of the process.
+    /// </summary>
+    public Texture2D MarkReadOnly()
+    {
+        IsReadOnly = true;
+        return this;
+    }
 
     public override string ToString() => FilePath != null ? $"{Name} ({FilePath})" : $"{Name} {Width}x{Height}";
+
+    private void ThrowIfReadOnly()
+    {
+        if (IsReadOnly)
+        {
+            throw new InvalidOperationException($"'{Name}' is a shared, read-only texture; make a texture of its own to change");
+        }
+    }
 
     private byte[] RequirePixels() =>
         _pixels ?? throw new InvalidOperationException($"'{Name}' shows the file '{FilePath}'; its pixels are not held in memory");

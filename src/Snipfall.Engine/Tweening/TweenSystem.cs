@@ -9,9 +9,6 @@ namespace Snipfall.Engine.Tweening;
 /// </summary>
 public sealed class TweenSystem : IRuntimeSystem
 {
-    /// <summary>Before physics (order 100), so that fixed-update tweens move bodies before the step.</summary>
-    public const int Order = 0;
-
     [ThreadStatic]
     private static Runtime? _cachedRuntime;
 
@@ -52,7 +49,7 @@ public sealed class TweenSystem : IRuntimeSystem
         if (system == null)
         {
             system = new TweenSystem(runtime);
-            runtime.AddSystem(system, Order);
+            runtime.AddSystem(system, SystemOrder.Tweens);
         }
 
         return system;

@@ -113,9 +113,9 @@ public abstract class LayoutGroup : Behaviour
         return axis == UiAxis.Horizontal ? (a % 3) * 0.5f : (a / 3) * 0.5f;
     }
 
-    protected override void OnEnable() => UiRect.TouchLayout();
+    protected override void OnEnable() => UiRect.TouchLayout(SceneObject.Runtime);
 
-    protected override void OnDisable() => UiRect.TouchLayout();
+    protected override void OnDisable() => UiRect.TouchLayout(SceneObject.Runtime);
 }
 
 /// <summary>Fits a rectangle to its content: its text or its layout group's children.</summary>
@@ -148,7 +148,7 @@ public sealed class ContentSizeFitter : Behaviour
         }
     }
 
-    protected override void OnEnable() => UiRect.TouchLayout();
+    protected override void OnEnable() => UiRect.TouchLayout(SceneObject.Runtime);
 }
 
 /// <summary>How layout reads an element's sizes.</summary>

@@ -334,6 +334,6 @@ public sealed class UiImage : UiGraphic, ILayoutElement
 
         field = value;
         SetMeshDirty();
-        UiRect.TouchLayout();
+        UiRect.TouchLayout(SceneObject.Runtime);
     }
 }

@@ -12,9 +12,6 @@ namespace Snipfall.Engine.UI;
 /// </summary>
 public sealed class UiInputSystem : IRuntimeSystem, IPointerClaim
 {
-    /// <summary>Before other systems' input: the UI decides first.</summary>
-    public const int Order = -1_000_000;
-
     private readonly UiSystem _ui;
     private readonly Runtime _runtime;
     private readonly PointerEventData _event = new();

@@ -11,7 +11,7 @@ internal static class UiLayout
     {
         var root = canvas.Transform;
         var changed = GroupsChanged(root);
-        var epoch = UiRect.LayoutEpoch;
+        var epoch = UiRect.LayoutEpoch(canvas.SceneObject.Runtime);
         if (!changed && canvas.LayoutEpochSeen == epoch)
         {
             return;
@@ -20,7 +20,7 @@ internal static class UiLayout
         Pass(root, UiAxis.Horizontal);
         Pass(root, UiAxis.Vertical);
         Refresh(root);
-        canvas.LayoutEpochSeen = UiRect.LayoutEpoch;
+        canvas.LayoutEpochSeen = UiRect.LayoutEpoch(canvas.SceneObject.Runtime);
     }
 
     private static bool GroupsChanged(Transform t)

@@ -13,8 +13,6 @@ namespace Snipfall.Engine.UI;
 /// </summary>
 public sealed class UiRect : Behaviour
 {
-    private static int s_layoutEpoch = 1;
-
     private Vector2 _anchorMin = new(0.5f);
     private Vector2 _anchorMax = new(0.5f);
     private Vector2 _pivot = new(0.5f);
@@ -148,10 +146,13 @@ public sealed class UiRect : Behaviour
         }
     }
 
-    /// <summary>Bumps whenever any rectangle's placement settings change, so that cached layouts know to look again.</summary>
-    internal static int LayoutEpoch => Volatile.Read(ref s_layoutEpoch);
+    /// <summary>
+    /// Bumps whenever any rectangle's placement settings change in <paramref name="runtime"/>, so that cached layouts
+    /// know to look again. Each runtime counts its own: one game's changes never make another lay out again.
+    /// </summary>
+    internal static int LayoutEpoch(Runtime runtime) => runtime.Services.GetOrAdd<LayoutClock>().Epoch;
 
-    internal static void TouchLayout() => Interlocked.Increment(ref s_layoutEpoch);
+    internal static void TouchLayout(Runtime runtime) => runtime.Services.GetOrAdd<LayoutClock>().Epoch++;
 
     /// <summary>Anchors to the parent's corners with no margins: the rectangle fills its parent.</summary>
     public void StretchToParent()
@@ -259,7 +260,7 @@ public sealed class UiRect : Behaviour
     /// <summary>Brings the rectangle and the transform's local position up to date with the settings and the parent.</summary>
     internal void Refresh()
     {
-        var epoch = LayoutEpoch;
+        var epoch = LayoutEpoch(SceneObject.Runtime);
         var transform = Transform;
         if (!_dirty && _seenEpoch == epoch && _seenVersion == transform.Version)
         {
@@ -339,7 +340,7 @@ public sealed class UiRect : Behaviour
             _anchoredPosition += new Vector2(lp.X - _written.X, lp.Y - _written.Y);
             _written = lp;
             _dirty = true;
-            TouchLayout();
+            TouchLayout(SceneObject.Runtime);
         }
     }
 
@@ -352,8 +353,14 @@ public sealed class UiRect : Behaviour
 
         field = value;
         _dirty = true;
-        TouchLayout();
+        TouchLayout(SceneObject.Runtime);
         // At once, so that the transform's position reads true right after the change.
         Refresh();
+    }
+
+    private sealed class LayoutClock
+    {
+        // From 1, so that a canvas that has never laid out (it has seen 0) does so at once.
+        public int Epoch = 1;
     }
 }

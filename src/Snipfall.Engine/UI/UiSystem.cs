@@ -7,9 +7,6 @@ namespace Snipfall.Engine.UI;
 /// </summary>
 public sealed class UiSystem : IRuntimeSystem
 {
-    /// <summary>The layout runs late in the end of the frame, after scene loads and before the host draws.</summary>
-    public const int Order = 1_000_000;
-
     private readonly List<Canvas> _canvases = new();
 
     /// <summary>Set by hosts with notches or by tests; null: the whole view.</summary>
@@ -31,8 +28,8 @@ public sealed class UiSystem : IRuntimeSystem
         }
 
         ui = new UiSystem();
-        runtime.AddSystem(ui, Order);
-        runtime.AddSystem(new UiInputSystem(ui, runtime), UiInputSystem.Order);
+        runtime.AddSystem(ui, SystemOrder.UiLayout);
+        runtime.AddSystem(new UiInputSystem(ui, runtime), SystemOrder.UiInput);
         return ui;
     }
 

@@ -268,7 +268,7 @@ public sealed class UiText : UiGraphic, ILayoutElement
     {
         _dirty = true;
         SetMeshDirty();
-        UiRect.TouchLayout();
+        UiRect.TouchLayout(SceneObject.Runtime);
     }
 
     private void Set<T>(ref T field, T value)

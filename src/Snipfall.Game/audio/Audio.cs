@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+using System.Collections.Immutable;
 using System.Runtime.CompilerServices;
 using Snipfall.Engine;
 
@@ -11,117 +13,117 @@ namespace Snipfall.Game;
 /// </summary>
 public class Audio : Behaviour
 {
-    public SoundEffect uiClick = new("uiClick");
-    public SoundEffect levelComplete = new("levelComplete");
-    public SoundEffect gameWinUI = new("gameWinUI");
-    public SoundEffect gameOver = new("gameOver");
-    public SoundEffect chestAppear = new("chestAppear");
-    public SoundEffect chestOpen = new("chestOpen");
-    public SoundEffect canOpenProgress = new("canOpenProgress");
-    public SoundEffect canOpenComplete = new("canOpenComplete");
-    public SoundEffect gemAppear = new("gemAppear");
-    public SoundEffect gemCounter = new("gemCounter");
-    public SoundEffect attachRope = new("attachRope");
-    public SoundEffect bombExplosion = new("bombExplosion");
-    public SoundEffect canonShot = new("canonShot");
-    public SoundEffect canonLoad = new("canonLoad");
-    public SoundEffect cutActual = new("cutActual");
-    public SoundEffect cutOnTap = new("cutOnTap");
-    public SoundEffect springBouncer = new("springBouncer");
-    public SoundEffect balloonPop = new("balloonPop");
-    public SoundEffect objectLaunch = new("objectLaunch");
-    public SoundEffect ballCanHi = new("ballCanHi");
-    public SoundEffect ballCanMid = new("ballCanMid");
-    public SoundEffect ballCanLo = new("ballCanLo");
-    public SoundEffect ballPlatformHi = new("ballPlatformHi");
-    public SoundEffect ballPlatformMid = new("ballPlatformMid");
-    public SoundEffect ballPlatformLo = new("ballPlatformLo");
-    public SoundEffect canAllHi = new("canAllHi");
-    public SoundEffect canAllMid = new("canAllMid");
-    public SoundEffect canAllLo = new("canAllLo");
-    public SoundEffect canCrush = new("canCrush");
-    public SoundEffect chestKeyCollect = new("chestKeyCollect");
-    public SoundEffect chestKeyCounter = new("chestKeyCounter");
-    public SoundEffect chestOpenGems = new("chestOpenGems");
-    public SoundEffect chestOpenBall = new("chestOpenBall");
-    public SoundEffect chestRoomOpen = new("chestRoomOpen");
-    public SoundEffect chestRoomKeyAppear = new("chestRoomKeyAppear");
-    public SoundEffect chestLocked = new("chestLocked");
-    public SoundEffect newBallPopup = new("newBallPopup");
-    public SoundEffect customizeLocked = new("customizeLocked");
-    public SoundEffect customizeRandomBleep = new("customizeRandomBleep");
-    public SoundEffect customizeSelect = new("customizeSelect");
-    public SoundEffect customizeUnlock = new("customizeUnlock");
+    public SoundEffect uiClick = Silent();
+    public SoundEffect levelComplete = Silent();
+    public SoundEffect gameWinUI = Silent();
+    public SoundEffect gameOver = Silent();
+    public SoundEffect chestAppear = Silent();
+    public SoundEffect chestOpen = Silent();
+    public SoundEffect canOpenProgress = Silent();
+    public SoundEffect canOpenComplete = Silent();
+    public SoundEffect gemAppear = Silent();
+    public SoundEffect gemCounter = Silent();
+    public SoundEffect attachRope = Silent();
+    public SoundEffect bombExplosion = Silent();
+    public SoundEffect canonShot = Silent();
+    public SoundEffect canonLoad = Silent();
+    public SoundEffect cutActual = Silent();
+    public SoundEffect cutOnTap = Silent();
+    public SoundEffect springBouncer = Silent();
+    public SoundEffect balloonPop = Silent();
+    public SoundEffect objectLaunch = Silent();
+    public SoundEffect ballCanHi = Silent();
+    public SoundEffect ballCanMid = Silent();
+    public SoundEffect ballCanLo = Silent();
+    public SoundEffect ballPlatformHi = Silent();
+    public SoundEffect ballPlatformMid = Silent();
+    public SoundEffect ballPlatformLo = Silent();
+    public SoundEffect canAllHi = Silent();
+    public SoundEffect canAllMid = Silent();
+    public SoundEffect canAllLo = Silent();
+    public SoundEffect canCrush = Silent();
+    public SoundEffect chestKeyCollect = Silent();
+    public SoundEffect chestKeyCounter = Silent();
+    public SoundEffect chestOpenGems = Silent();
+    public SoundEffect chestOpenBall = Silent();
+    public SoundEffect chestRoomOpen = Silent();
+    public SoundEffect chestRoomKeyAppear = Silent();
+    public SoundEffect chestLocked = Silent();
+    public SoundEffect newBallPopup = Silent();
+    public SoundEffect customizeLocked = Silent();
+    public SoundEffect customizeRandomBleep = Silent();
+    public SoundEffect customizeSelect = Silent();
+    public SoundEffect customizeUnlock = Silent();
 
-    /// <summary>The slots' names, in their declared order.</summary>
-    public static readonly IReadOnlyList<string> EffectNames =
+    // The one table of slots, keyed by the name a slot's recipe file carries: the field's own name.
+    private static readonly ImmutableArray<Slot> Slots =
     [
-        "uiClick",
-        "levelComplete",
-        "gameWinUI",
-        "gameOver",
-        "chestAppear",
-        "chestOpen",
-        "canOpenProgress",
-        "canOpenComplete",
-        "gemAppear",
-        "gemCounter",
-        "attachRope",
-        "bombExplosion",
-        "canonShot",
-        "canonLoad",
-        "cutActual",
-        "cutOnTap",
-        "springBouncer",
-        "balloonPop",
-        "objectLaunch",
-        "ballCanHi",
-        "ballCanMid",
-        "ballCanLo",
-        "ballPlatformHi",
-        "ballPlatformMid",
-        "ballPlatformLo",
-        "canAllHi",
-        "canAllMid",
-        "canAllLo",
-        "canCrush",
-        "chestKeyCollect",
-        "chestKeyCounter",
-        "chestOpenGems",
-        "chestOpenBall",
-        "chestRoomOpen",
-        "chestRoomKeyAppear",
-        "chestLocked",
-        "newBallPopup",
-        "customizeLocked",
-        "customizeRandomBleep",
-        "customizeSelect",
-        "customizeUnlock",
+        new(nameof(uiClick), static a => ref a.uiClick),
+        new(nameof(levelComplete), static a => ref a.levelComplete),
+        new(nameof(gameWinUI), static a => ref a.gameWinUI),
+        new(nameof(gameOver), static a => ref a.gameOver),
+        new(nameof(chestAppear), static a => ref a.chestAppear),
+        new(nameof(chestOpen), static a => ref a.chestOpen),
+        new(nameof(canOpenProgress), static a => ref a.canOpenProgress),
+        new(nameof(canOpenComplete), static a => ref a.canOpenComplete),
+        new(nameof(gemAppear), static a => ref a.gemAppear),
+        new(nameof(gemCounter), static a => ref a.gemCounter),
+        new(nameof(attachRope), static a => ref a.attachRope),
+        new(nameof(bombExplosion), static a => ref a.bombExplosion),
+        new(nameof(canonShot), static a => ref a.canonShot),
+        new(nameof(canonLoad), static a => ref a.canonLoad),
+        new(nameof(cutActual), static a => ref a.cutActual),
+        new(nameof(cutOnTap), static a => ref a.cutOnTap),
+        new(nameof(springBouncer), static a => ref a.springBouncer),
+        new(nameof(balloonPop), static a => ref a.balloonPop),
+        new(nameof(objectLaunch), static a => ref a.objectLaunch),
+        new(nameof(ballCanHi), static a => ref a.ballCanHi),
+        new(nameof(ballCanMid), static a => ref a.ballCanMid),
+        new(nameof(ballCanLo), static a => ref a.ballCanLo),
+        new(nameof(ballPlatformHi), static a => ref a.ballPlatformHi),
+        new(nameof(ballPlatformMid), static a => ref a.ballPlatformMid),
+        new(nameof(ballPlatformLo), static a => ref a.ballPlatformLo),
+        new(nameof(canAllHi), static a => ref a.canAllHi),
+        new(nameof(canAllMid), static a => ref a.canAllMid),
+        new(nameof(canAllLo), static a => ref a.canAllLo),
+        new(nameof(canCrush), static a => ref a.canCrush),
+        new(nameof(chestKeyCollect), static a => ref a.chestKeyCollect),
+        new(nameof(chestKeyCounter), static a => ref a.chestKeyCounter),
+        new(nameof(chestOpenGems), static a => ref a.chestOpenGems),
+        new(nameof(chestOpenBall), static a => ref a.chestOpenBall),
+        new(nameof(chestRoomOpen), static a => ref a.chestRoomOpen),
+        new(nameof(chestRoomKeyAppear), static a => ref a.chestRoomKeyAppear),
+        new(nameof(chestLocked), static a => ref a.chestLocked),
+        new(nameof(newBallPopup), static a => ref a.newBallPopup),
+        new(nameof(customizeLocked), static a => ref a.customizeLocked),
+        new(nameof(customizeRandomBleep), static a => ref a.customizeRandomBleep),
+        new(nameof(customizeSelect), static a => ref a.customizeSelect),
+        new(nameof(customizeUnlock), static a => ref a.customizeUnlock),
     ];
 
-    /// <summary>The effect in the slot <paramref name="effectName"/>; null for an unknown name.</summary>
-    public SoundEffect? GetEffect(string effectName)
-    {
-        ref var slot = ref Slot(effectName);
-        return Unsafe.IsNullRef(ref slot) ? null : slot;
-    }
+    private static readonly FrozenDictionary<string, int> SlotIndex = BuildIndex();
 
-    /// <summary>Puts <paramref name="effect"/> into the slot <paramref name="effectName"/>; false for an unknown name.</summary>
-    public bool SetEffect(string effectName, SoundEffect effect)
-    {
-        ref var slot = ref Slot(effectName);
-        if (Unsafe.IsNullRef(ref slot))
-        {
-            return false;
-        }
+    private delegate ref SoundEffect SlotRef(Audio audio);
 
-        slot = effect;
-        return true;
+    /// <summary>The slots' names, in their declared order.</summary>
+    public static IReadOnlyList<string> EffectNames { get; } = Slots.Select(s => s.Name).ToImmutableArray();
+
+    /// <summary>Whether <paramref name="effectName"/> names a slot (recipe files are checked against it).</summary>
+    public static bool HasEffect(string effectName) => SlotIndex.ContainsKey(effectName);
+
+    /// <summary>The effect in the slot <paramref name="effectName"/>; an unknown name throws, naming it.</summary>
+    public SoundEffect GetEffect(string effectName) => SlotOf(effectName).Ref(this);
+
+    /// <summary>Puts <paramref name="effect"/> into the slot <paramref name="effectName"/>; an unknown name throws, naming it.</summary>
+    public void SetEffect(string effectName, SoundEffect effect)
+    {
+        ArgumentNullException.ThrowIfNull(effect);
+        SlotOf(effectName).Ref(this) = effect;
     }
 
     protected override void Start()
     {
-        // The switch events are static and outlive a reload of the scene; subscribe afresh.
+        // The switch events belong to the runtime and outlive a reload of the scene; subscribe afresh.
         PersistentData.ClearStateChangedReferences();
         var manager = AudioManager.Instance;
         if (manager != null)
@@ -133,53 +135,28 @@ public class Audio : Behaviour
         PersistentData.LoadInitialStates();
     }
 
-    // One table serves reading and writing a slot by name; no reference for an unknown name.
-    private ref SoundEffect Slot(string effectName)
+    // A slot starts silent, named after its field, until the content fills it.
+    private static SoundEffect Silent([CallerMemberName] string name = "") => new(name);
+
+    private static Slot SlotOf(string effectName) =>
+        SlotIndex.TryGetValue(effectName, out var i)
+            ? Slots[i]
+            : throw new KeyNotFoundException($"Audio has no sound effect slot named '{effectName}'");
+
+    private static FrozenDictionary<string, int> BuildIndex()
     {
-        switch (effectName)
+        var index = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (var i = 0; i < Slots.Length; i++)
         {
-            case "uiClick": return ref uiClick;
-            case "levelComplete": return ref levelComplete;
-            case "gameWinUI": return ref gameWinUI;
-            case "gameOver": return ref gameOver;
-            case "chestAppear": return ref chestAppear;
-            case "chestOpen": return ref chestOpen;
-            case "canOpenProgress": return ref canOpenProgress;
-            case "canOpenComplete": return ref canOpenComplete;
-            case "gemAppear": return ref gemAppear;
-            case "gemCounter": return ref gemCounter;
-            case "attachRope": return ref attachRope;
-            case "bombExplosion": return ref bombExplosion;
-            case "canonShot": return ref canonShot;
-            case "canonLoad": return ref canonLoad;
-            case "cutActual": return ref cutActual;
-            case "cutOnTap": return ref cutOnTap;
-            case "springBouncer": return ref springBouncer;
-            case "balloonPop": return ref balloonPop;
-            case "objectLaunch": return ref objectLaunch;
-            case "ballCanHi": return ref ballCanHi;
-            case "ballCanMid": return ref ballCanMid;
-            case "ballCanLo": return ref ballCanLo;
-            case "ballPlatformHi": return ref ballPlatformHi;
-            case "ballPlatformMid": return ref ballPlatformMid;
-            case "ballPlatformLo": return ref ballPlatformLo;
-            case "canAllHi": return ref canAllHi;
-            case "canAllMid": return ref canAllMid;
-            case "canAllLo": return ref canAllLo;
-            case "canCrush": return ref canCrush;
-            case "chestKeyCollect": return ref chestKeyCollect;
-            case "chestKeyCounter": return ref chestKeyCounter;
-            case "chestOpenGems": return ref chestOpenGems;
-            case "chestOpenBall": return ref chestOpenBall;
-            case "chestRoomOpen": return ref chestRoomOpen;
-            case "chestRoomKeyAppear": return ref chestRoomKeyAppear;
-            case "chestLocked": return ref chestLocked;
-            case "newBallPopup": return ref newBallPopup;
-            case "customizeLocked": return ref customizeLocked;
-            case "customizeRandomBleep": return ref customizeRandomBleep;
-            case "customizeSelect": return ref customizeSelect;
-            case "customizeUnlock": return ref customizeUnlock;
-            default: return ref Unsafe.NullRef<SoundEffect>();
+            // A name twice would leave one slot that no recipe can fill.
+            if (!index.TryAdd(Slots[i].Name, i))
+            {
+                throw new InvalidOperationException($"Audio lists the sound effect slot '{Slots[i].Name}' twice");
+            }
         }
+
+        return index.ToFrozenDictionary(StringComparer.Ordinal);
     }
+
+    private readonly record struct Slot(string Name, SlotRef Ref);
 }

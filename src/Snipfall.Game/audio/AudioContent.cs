@@ -17,6 +17,7 @@ public sealed class AudioContent
     public const string MUSIC_FILE = "music.json";
     public const string EFFECTS_GROUP = "Effects";
     public const string MUSIC_GROUP = "Music";
+    public const string LOG_TAG = "<color=orange>[Audio] </color>";
 
     /// <summary>Every slot of <see cref="Audio"/> by name; an effect whose recipe failed has no clips.</summary>
     public readonly Dictionary<string, SoundEffect> effects = new(StringComparer.Ordinal);
@@ -122,22 +123,20 @@ public sealed class AudioContent
         content.loadMilliseconds = watch.Elapsed.TotalMilliseconds;
         foreach (var e in content.errors)
         {
-            Log.Warning("<color=orange>[Audio] </color>" + e);
+            Log.Warning(LOG_TAG + e);
         }
 
         return content;
     }
 
-    /// <summary>Puts every loaded effect into its slot.</summary>
+    /// <summary>Puts a copy of every loaded effect into its slot.</summary>
     public void ApplyTo(Audio audio)
     {
         foreach (var (name, effect) in effects)
         {
-            // The effects are shared by every game scene built from this content, and a new runtime starts its
-            // clock again: timers left from an earlier runtime would hold a fresh scene's sounds back, or keep a
-            // sequence from starting again at its first clip.
-            effect.OnEnable();
-            audio.SetEffect(name, effect);
+            // Every game scene built from this content, in any runtime, plays copies of its own: a play's timers
+            // (the delay gate, the sequence) belong to that scene and its clock, which starts again with each runtime.
+            audio.SetEffect(name, effect.Clone());
         }
     }
 
@@ -199,7 +198,7 @@ public sealed class AudioContent
         {
             var name = Path.GetFileNameWithoutExtension(file);
             var errs = new RecipeErrors(RelativeName(audioDirectory, file), name);
-            if (!Audio.EffectNames.Contains(name))
+            if (!Audio.HasEffect(name))
             {
                 errs.Add("", "no effect slot has this name");
                 errors.AddRange(errs.Errors);

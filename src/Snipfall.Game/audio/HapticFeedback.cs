@@ -1,3 +1,5 @@
+using Snipfall.Engine;
+
 namespace Snipfall.Game;
 
 /// <summary>
@@ -17,15 +19,23 @@ public static class HapticFeedback
         IllegalSwipe = 4,
     }
 
-    public static int hapticKeyboardTapKey;
-    public static int hapticVirtualKey;
-    public static int ignoreGlobalSettingsFlag;
-    public static bool initialized;
+    // Read from the platform at the first pulse; like the hosting view, they belong to the runtime that pulsed.
+    public static int hapticKeyboardTapKey => State.hapticKeyboardTapKey;
+
+    public static int hapticVirtualKey => State.hapticVirtualKey;
+
+    public static int ignoreGlobalSettingsFlag => State.ignoreGlobalSettingsFlag;
+
+    public static bool initialized => State.initialized;
 
     /// <summary>The phone's haptic side; null on the desktop.</summary>
-    public static IHapticPlatform? platform;
+    public static IHapticPlatform? platform
+    {
+        get => State.platform;
+        set => State.platform = value;
+    }
 
-    private static bool hostView;
+    private static Pulses State => Runtime.RequireCurrent().Services.GetOrAdd<Pulses>();
 
     /// <summary>A pulse from a user interface control.</summary>
     public static void Emit(int strength, Place place) => Emit(strength);
@@ -45,39 +55,41 @@ public static class HapticFeedback
     public static bool EmitAndroid(int strength)
     {
         InitAndroid();
-        var constant = strength is 1 or 2 ? hapticVirtualKey : hapticKeyboardTapKey;
+        var s = State;
+        var constant = strength is 1 or 2 ? s.hapticVirtualKey : s.hapticKeyboardTapKey;
         // The flag makes the pulse ignore the device's own haptic setting: the game's switch is the only control.
-        return hostView && platform != null && platform.PerformHapticFeedback(constant, ignoreGlobalSettingsFlag);
+        return s.hostView && s.platform != null && s.platform.PerformHapticFeedback(constant, s.ignoreGlobalSettingsFlag);
     }
 
     /// <summary>Reads the platform's constants and the hosting view, once.</summary>
     public static void InitAndroid()
     {
-        if (initialized)
+        var s = State;
+        if (s.initialized)
         {
             return;
         }
 
-        initialized = true;
-        if (platform == null)
+        s.initialized = true;
+        if (s.platform == null)
         {
             return;
         }
 
-        hapticKeyboardTapKey = platform.ReadConstant("KEYBOARD_TAP");
-        hapticVirtualKey = platform.ReadConstant("VIRTUAL_KEY");
-        ignoreGlobalSettingsFlag = platform.ReadConstant("FLAG_IGNORE_GLOBAL_SETTING");
-        hostView = platform.AcquireHostView();
+        s.hapticKeyboardTapKey = s.platform.ReadConstant("KEYBOARD_TAP");
+        s.hapticVirtualKey = s.platform.ReadConstant("VIRTUAL_KEY");
+        s.ignoreGlobalSettingsFlag = s.platform.ReadConstant("FLAG_IGNORE_GLOBAL_SETTING");
+        s.hostView = s.platform.AcquireHostView();
     }
 
-    /// <summary>Back to the state before the first pulse, for tests.</summary>
-    internal static void ResetForTests()
+    // One runtime's haptic state.
+    private sealed class Pulses
     {
-        initialized = false;
-        hostView = false;
-        hapticKeyboardTapKey = 0;
-        hapticVirtualKey = 0;
-        ignoreGlobalSettingsFlag = 0;
-        platform = null;
+        public int hapticKeyboardTapKey;
+        public int hapticVirtualKey;
+        public int ignoreGlobalSettingsFlag;
+        public bool initialized;
+        public IHapticPlatform? platform;
+        public bool hostView;
     }
 }

@@ -61,6 +61,18 @@ public class SoundEffect
         nextResetTime = 0f;
     }
 
+    /// <summary>
+    /// The same authored effect with run-time state of its own (the clips are shared, they never change): what each
+    /// scene plays, so that no two scenes, or runtimes, share the delay gate or the sequence.
+    /// </summary>
+    public SoundEffect Clone()
+    {
+        var copy = (SoundEffect)MemberwiseClone();
+        copy.lastIndex = -1;
+        copy.OnEnable();
+        return copy;
+    }
+
     /// <summary>Chooses a clip by <see cref="mode"/> and plays it; the source used, or null when nothing played.</summary>
     public AudioSource? Play() => Play(ChooseIndex());
 

@@ -42,12 +42,12 @@ public sealed class LevelLibrary
         {
             foreach (var e in lib.Errors)
             {
-                Log.Error("<color=orange>[Levels] </color>" + e);
+                Log.Error(LevelController.LOG_TAG + e);
             }
 
             foreach (var w in lib.Warnings)
             {
-                Log.Warning("<color=orange>[Levels] </color>" + w);
+                Log.Warning(LevelController.LOG_TAG + w);
             }
         }
 

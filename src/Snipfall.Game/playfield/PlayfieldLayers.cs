@@ -9,8 +9,8 @@ namespace Snipfall.Game;
 /// </summary>
 public static class PlayfieldLayers
 {
-    public const int DEFAULT = 0;
-    public const int IGNORE_RAYCAST = 2;
+    public const int DEFAULT = PhysicsLayers.Default;
+    public const int IGNORE_RAYCAST = PhysicsLayers.IgnoreRaycast;
     public const int UI = 5;
     public const int BALL = 8;
     public const int TARGET = 9;

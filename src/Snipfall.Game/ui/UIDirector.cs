@@ -5,7 +5,7 @@ namespace Snipfall.Game;
 /// <summary>
 /// Owns every panel, popup and header of the game: sets them up once, shows one kind of panel at a time, runs the
 /// popup queue (entry 0 is the popup on screen) and switches headers by location. Lookups that find nothing give
-/// none, and the operations built on them then do nothing.
+/// none, and the operations built on them then do nothing (entering or asking for a screen it lacks says so once).
 /// </summary>
 public sealed class UIDirector : Behaviour
 {
@@ -43,6 +43,11 @@ public sealed class UIDirector : Behaviour
     public void EnterPanel<T>(bool with_animation)
         where T : class
     {
+        if (GetPanel<T>() == null)
+        {
+            MissingService.Note(typeof(T).Name + " panel", "entering it hides the other panels and shows none");
+        }
+
         for (var i = 0; i < panels.Count; i++)
         {
             if (panels[i].GetBehaviour<T>() == null)
@@ -105,7 +110,13 @@ public sealed class UIDirector : Behaviour
     public void AppendPopup<T>(bool with_animation)
         where T : class
     {
-        if (GetPopup<T>() is not UIPopup popup || FindPopupInQueue(popup) >= 0)
+        if (GetPopup<T>() is not UIPopup popup)
+        {
+            MissingService.Note(typeof(T).Name + " popup", "asking for it shows nothing");
+            return;
+        }
+
+        if (FindPopupInQueue(popup) >= 0)
         {
             return;
         }
@@ -120,6 +131,7 @@ public sealed class UIDirector : Behaviour
     {
         if (GetPopup<T>() is not UIPopup popup)
         {
+            MissingService.Note(typeof(T).Name + " popup", "asking for it shows nothing");
             return;
         }
 

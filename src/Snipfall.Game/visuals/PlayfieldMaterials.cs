@@ -3,7 +3,11 @@ using Snipfall.Engine.Rendering;
 
 namespace Snipfall.Game;
 
-/// <summary>The playfield's shared materials. Pieces share them; a piece that changes its look swaps to another shared one.</summary>
+/// <summary>
+/// The playfield's shared materials. Pieces share them; a piece that changes its look swaps to another shared one.
+/// Each runtime makes its own set (a look changed in one game never shows in another); the textures they show are
+/// painted once per process and read-only.
+/// </summary>
 public static class PlayfieldMaterials
 {
     public const int CAN_VARIANTS = 4;
@@ -28,71 +32,74 @@ public static class PlayfieldMaterials
         (new Color(0.98f, 0.55f, 0.18f), new Color(0.35f, 0.22f, 0.62f)),
     ];
 
-    private static readonly Lazy<Material[]> CanLazy = new(MakeCans);
-    private static readonly Lazy<Material[]> CanDoneLazy = new(MakeKnockedCans);
-    private static readonly Lazy<Material[]> BallLazy = new(MakeBalls);
-    private static readonly Lazy<Material> PlatformLazy = new(() => Solid("Platform", new Color(0.33f, 0.74f, 0.6f), 0.3f));
-    private static readonly Lazy<Material> PlatformTopLazy = new(() => Solid("PlatformTop", new Color(0.62f, 0.9f, 0.62f), 0.35f));
-    private static readonly Lazy<Material> MovingLazy = new(() => Solid("MovingPlatform", new Color(0.98f, 0.66f, 0.26f), 0.45f));
-    private static readonly Lazy<Material> WoodLazy = new(() => Textured("Plank", PlayfieldTextures.WoodGrain, 0.2f));
-    private static readonly Lazy<Material> CrateLazy = new(() => Textured("Crate", PlayfieldTextures.CrateBoards, 0.15f));
-    private static readonly Lazy<Material> MetalLazy = new(() => Solid("DarkMetal", new Color(0.27f, 0.3f, 0.38f), 0.7f));
-    private static readonly Lazy<Material> IronLazy = new(() => Solid("Iron", new Color(0.36f, 0.37f, 0.42f), 0.55f));
-    private static readonly Lazy<Material> SteelLazy = new(() => Solid("Steel", new Color(0.86f, 0.88f, 0.93f), 0.95f));
-    private static readonly Lazy<Material> HandleLazy = new(() => Solid("ScissorsHandle", new Color(0.92f, 0.26f, 0.3f), 0.6f));
-    private static readonly Lazy<Material> GoldLazy = new(() =>
+    private static readonly Lazy<Texture2D[]> CanLabels = new(() => PaintEach(CAN_VARIANTS, i => PlayfieldTextures.CanLabel(CanPalette[i].Label, CanPalette[i].Band, "CanLabel" + i)));
+    private static readonly Lazy<Texture2D[]> BallSegments = new(() => PaintEach(BALL_VARIANTS, i => PlayfieldTextures.BallSegments(BallPalette[i].A, BallPalette[i].B, "BallSegments" + i)));
+
+    private static readonly RuntimeLocal<Material[]> CanLocal = new(MakeCans);
+    private static readonly RuntimeLocal<Material[]> CanDoneLocal = new(MakeKnockedCans);
+    private static readonly RuntimeLocal<Material[]> BallLocal = new(MakeBalls);
+    private static readonly RuntimeLocal<Material> PlatformLocal = new(() => Solid("Platform", new Color(0.33f, 0.74f, 0.6f), 0.3f));
+    private static readonly RuntimeLocal<Material> PlatformTopLocal = new(() => Solid("PlatformTop", new Color(0.62f, 0.9f, 0.62f), 0.35f));
+    private static readonly RuntimeLocal<Material> MovingLocal = new(() => Solid("MovingPlatform", new Color(0.98f, 0.66f, 0.26f), 0.45f));
+    private static readonly RuntimeLocal<Material> WoodLocal = new(() => Textured("Plank", PlayfieldTextures.WoodGrain, 0.2f));
+    private static readonly RuntimeLocal<Material> CrateLocal = new(() => Textured("Crate", PlayfieldTextures.CrateBoards, 0.15f));
+    private static readonly RuntimeLocal<Material> MetalLocal = new(() => Solid("DarkMetal", new Color(0.27f, 0.3f, 0.38f), 0.7f));
+    private static readonly RuntimeLocal<Material> IronLocal = new(() => Solid("Iron", new Color(0.36f, 0.37f, 0.42f), 0.55f));
+    private static readonly RuntimeLocal<Material> SteelLocal = new(() => Solid("Steel", new Color(0.86f, 0.88f, 0.93f), 0.95f));
+    private static readonly RuntimeLocal<Material> HandleLocal = new(() => Solid("ScissorsHandle", new Color(0.92f, 0.26f, 0.3f), 0.6f));
+    private static readonly RuntimeLocal<Material> GoldLocal = new(() =>
     {
         var m = Solid("Gold", new Color(1f, 0.78f, 0.2f), 0.95f, 0.8f);
         m.SetFloat("_Emission", 0.15f);
         return m;
     });
 
-    private static readonly Lazy<Material> HazardLazy = new(() =>
+    private static readonly RuntimeLocal<Material> HazardLocal = new(() =>
     {
         var m = Textured("Hazard", PlayfieldTextures.HazardStripes, 0.3f);
         m.SetFloat("_Emission", 0.35f);
         return m;
     });
 
-    private static readonly Lazy<Material> RopeLazy = new(() => new Material(Color.White, Shading.Unlit, "Rope"));
-    private static readonly Lazy<Material> CutLineLazy = new(() => new Material(Color.White, Shading.Unlit, "CutLine"));
+    private static readonly RuntimeLocal<Material> RopeLocal = new(() => new Material(Color.White, Shading.Unlit, "Rope"));
+    private static readonly RuntimeLocal<Material> CutLineLocal = new(() => new Material(Color.White, Shading.Unlit, "CutLine"));
 
-    public static Material Can(int variant) => CanLazy.Value[Wrap(variant, CAN_VARIANTS)];
+    public static Material Can(int variant) => CanLocal.Value[Wrap(variant, CAN_VARIANTS)];
 
     /// <summary>The look of a can that has been knocked off: the same label, dimmed and greyed.</summary>
-    public static Material CanKnocked(int variant) => CanDoneLazy.Value[Wrap(variant, CAN_VARIANTS)];
+    public static Material CanKnocked(int variant) => CanDoneLocal.Value[Wrap(variant, CAN_VARIANTS)];
 
     /// <summary>The label and band colours of can look <paramref name="variant"/>.</summary>
     public static (Color A, Color B) CanColors(int variant) => CanPalette[Wrap(variant, CAN_VARIANTS)];
 
-    public static Material Ball(int variant) => BallLazy.Value[Wrap(variant, BALL_VARIANTS)];
+    public static Material Ball(int variant) => BallLocal.Value[Wrap(variant, BALL_VARIANTS)];
 
-    public static Material Platform => PlatformLazy.Value;
+    public static Material Platform => PlatformLocal.Value;
 
-    public static Material PlatformTop => PlatformTopLazy.Value;
+    public static Material PlatformTop => PlatformTopLocal.Value;
 
-    public static Material MovingPlatform => MovingLazy.Value;
+    public static Material MovingPlatform => MovingLocal.Value;
 
-    public static Material Wood => WoodLazy.Value;
+    public static Material Wood => WoodLocal.Value;
 
-    public static Material Crate => CrateLazy.Value;
+    public static Material Crate => CrateLocal.Value;
 
-    public static Material DarkMetal => MetalLazy.Value;
+    public static Material DarkMetal => MetalLocal.Value;
 
-    public static Material Iron => IronLazy.Value;
+    public static Material Iron => IronLocal.Value;
 
-    public static Material Steel => SteelLazy.Value;
+    public static Material Steel => SteelLocal.Value;
 
-    public static Material ScissorsHandle => HandleLazy.Value;
+    public static Material ScissorsHandle => HandleLocal.Value;
 
-    public static Material Gold => GoldLazy.Value;
+    public static Material Gold => GoldLocal.Value;
 
-    public static Material Hazard => HazardLazy.Value;
+    public static Material Hazard => HazardLocal.Value;
 
     /// <summary>The template material of rope lines; each rope fades its own copy.</summary>
-    public static Material Rope => RopeLazy.Value;
+    public static Material Rope => RopeLocal.Value;
 
-    public static Material CutLine => CutLineLazy.Value;
+    public static Material CutLine => CutLineLocal.Value;
 
     /// <summary>A variant number folded into 0..<paramref name="n"/>−1, negative ones too.</summary>
     internal static int Wrap(int v, int n) => ((v % n) + n) % n;
@@ -113,13 +120,23 @@ public static class PlayfieldMaterials
         return m;
     }
 
+    private static Texture2D[] PaintEach(int count, Func<int, Texture2D> paint)
+    {
+        var result = new Texture2D[count];
+        for (var i = 0; i < count; i++)
+        {
+            result[i] = paint(i).MarkReadOnly();
+        }
+
+        return result;
+    }
+
     private static Material[] MakeCans()
     {
         var result = new Material[CAN_VARIANTS];
         for (var i = 0; i < CAN_VARIANTS; i++)
         {
-            var (label, band) = CanPalette[i];
-            result[i] = Textured("Can" + i, PlayfieldTextures.CanLabel(label, band, "CanLabel" + i), 0.85f, 0.6f);
+            result[i] = Textured("Can" + i, CanLabels.Value[i], 0.85f, 0.6f);
         }
 
         return result;
@@ -130,7 +147,7 @@ public static class PlayfieldMaterials
         var result = new Material[CAN_VARIANTS];
         for (var i = 0; i < CAN_VARIANTS; i++)
         {
-            var m = CanLazy.Value[i].Clone();
+            var m = CanLocal.Value[i].Clone();
             m.Name = "CanKnocked" + i;
             m.Color = new Color(0.62f, 0.62f, 0.68f);
             m.SetFloat("_Glossiness", 0.35f);
@@ -145,8 +162,7 @@ public static class PlayfieldMaterials
         var result = new Material[BALL_VARIANTS];
         for (var i = 0; i < BALL_VARIANTS; i++)
         {
-            var (a, b) = BallPalette[i];
-            result[i] = Textured("Ball" + i, PlayfieldTextures.BallSegments(a, b, "BallSegments" + i), 0.8f, 0.45f);
+            result[i] = Textured("Ball" + i, BallSegments.Value[i], 0.8f, 0.45f);
         }
 
         return result;

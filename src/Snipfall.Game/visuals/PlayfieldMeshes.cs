@@ -1,67 +1,55 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Snipfall.Engine.Rendering;
 
 namespace Snipfall.Game;
 
-/// <summary>The playfield's shapes: made once per process and shared by every piece that shows them.</summary>
+/// <summary>
+/// The playfield's shapes: made once per process and shared by every piece that shows them, in every runtime. They
+/// are read-only, so no runtime can change what another shows; a piece that needs its own shape clones one.
+/// </summary>
 public static class PlayfieldMeshes
 {
-    private static readonly Lazy<Mesh> CanLazy = new(() => Mesh.CreateCylinder(0.5f, 1f, 40, 0.07f, 14));
+    private static readonly Lazy<Mesh> CanLazy = new(() => Mesh.CreateCylinder(0.5f, 1f, 40, 0.07f, 14).MarkReadOnly());
     private static readonly Lazy<Mesh[]> DentedLazy = new(() =>
     [
-        Dent(CanLazy.Value, new Vector3(-0.18f, 0.12f, -0.5f), 0.16f, "DentedCanA"),
-        Dent(CanLazy.Value, new Vector3(0.2f, -0.15f, -0.48f), 0.14f, "DentedCanB"),
+        Dent(CanLazy.Value, new Vector3(-0.18f, 0.12f, -0.5f), 0.16f, "DentedCanA").MarkReadOnly(),
+        Dent(CanLazy.Value, new Vector3(0.2f, -0.15f, -0.48f), 0.14f, "DentedCanB").MarkReadOnly(),
     ]);
 
     private static readonly Lazy<Mesh[]> CrushedLazy = new(() =>
     [
-        Crush(CanLazy.Value, 0.42f, 0.08f, new Vector3(-0.12f, 0.05f, -0.5f), "CrushedCanA"),
-        Crush(CanLazy.Value, 0.5f, -0.1f, new Vector3(0.15f, 0.1f, -0.5f), "CrushedCanB"),
+        Crush(CanLazy.Value, 0.42f, 0.08f, new Vector3(-0.12f, 0.05f, -0.5f), "CrushedCanA").MarkReadOnly(),
+        Crush(CanLazy.Value, 0.5f, -0.1f, new Vector3(0.15f, 0.1f, -0.5f), "CrushedCanB").MarkReadOnly(),
     ]);
 
-    private static readonly Lazy<Mesh> KeyRingLazy = new(() => Torus(0.5f, 0.16f, 32, 12, "KeyRing"));
-    private static readonly Lazy<Mesh> HandleRingLazy = new(() => Torus(0.5f, 0.12f, 28, 10, "ScissorsRing"));
+    private static readonly Lazy<Mesh> KeyRingLazy = new(() => Torus(0.5f, 0.16f, 32, 12, "KeyRing").MarkReadOnly());
+    private static readonly Lazy<Mesh> HandleRingLazy = new(() => Torus(0.5f, 0.12f, 28, 10, "ScissorsRing").MarkReadOnly());
     private static readonly Lazy<Mesh> BladeLazy = new(() => Prism(
     [
         new Vector2(0f, -0.035f), new Vector2(0.55f, -0.02f), new Vector2(0.62f, 0.015f), new Vector2(0f, 0.045f),
-    ], 0.025f, "ScissorsBlade"));
+    ], 0.025f, "ScissorsBlade").MarkReadOnly());
 
-    private static readonly Dictionary<(int, int, int, int), Mesh> RoundedBoxes = new();
-    private static readonly Dictionary<string, Mesh> Prisms = new();
+    // Runtimes on several threads build levels at once: the caches take concurrent readers and writers, and two
+    // threads that make the same shape at once both get an equal read-only one.
+    private static readonly ConcurrentDictionary<(int, int, int, int), Mesh> RoundedBoxes = new();
+    private static readonly ConcurrentDictionary<string, Mesh> Prisms = new();
 
     public static Mesh Can => CanLazy.Value;
 
     /// <summary>A rounded box of this size and corner radius, made once and shared (sizes are kept to 0.01).</summary>
-    public static Mesh RoundedBox(Vector3 size, float radius)
-    {
-        var key = (Q(size.X), Q(size.Y), Q(size.Z), Q(radius));
-        lock (RoundedBoxes)
+    public static Mesh RoundedBox(Vector3 size, float radius) =>
+        RoundedBoxes.GetOrAdd((Q(size.X), Q(size.Y), Q(size.Z), Q(radius)), static (_, box) =>
         {
-            if (!RoundedBoxes.TryGetValue(key, out var mesh))
-            {
-                var r = MathF.Min(radius, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.5f);
-                mesh = Mesh.CreateRoundedBox(size, r, 3);
-                RoundedBoxes.Add(key, mesh);
-            }
-
-            return mesh;
-        }
-    }
+            var r = MathF.Min(box.radius, MathF.Min(box.size.X, MathF.Min(box.size.Y, box.size.Z)) * 0.5f);
+            return Mesh.CreateRoundedBox(box.size, r, 3).MarkReadOnly();
+        }, (size, radius));
 
     /// <summary>A prism of the outline, made once per distinct outline and depth.</summary>
     public static Mesh SharedPrism(IReadOnlyList<Vector2> outline, float depth)
     {
         var key = string.Join(';', outline.Select(p => $"{Q(p.X)},{Q(p.Y)}")) + "|" + Q(depth);
-        lock (Prisms)
-        {
-            if (!Prisms.TryGetValue(key, out var mesh))
-            {
-                mesh = Prism(outline, depth, "Prism");
-                Prisms.Add(key, mesh);
-            }
-
-            return mesh;
-        }
+        return Prisms.GetOrAdd(key, static (_, shape) => Prism(shape.outline, shape.depth, "Prism").MarkReadOnly(), (outline, depth));
     }
 
     /// <summary>A can with one dent pushed into its side, in a few variants.</summary>

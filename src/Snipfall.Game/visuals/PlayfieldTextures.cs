@@ -4,13 +4,16 @@ using Snipfall.Engine.Rendering;
 
 namespace Snipfall.Game;
 
-/// <summary>The playfield's pictures, painted in code once per process.</summary>
+/// <summary>
+/// The playfield's pictures, painted in code. The shared ones are painted once per process and read-only, so every
+/// runtime may show them.
+/// </summary>
 public static class PlayfieldTextures
 {
-    private static readonly Lazy<Texture2D> HazardLazy = new(() => Texture2D.Generate(256, 64, Hazard, "Hazard"));
-    private static readonly Lazy<Texture2D> WoodLazy = new(() => Texture2D.Generate(256, 64, Wood, "Wood"));
-    private static readonly Lazy<Texture2D> CrateLazy = new(() => Texture2D.Generate(128, 128, Crate, "Crate"));
-    private static readonly Lazy<Texture2D> HandLazy = new(() => Texture2D.Generate(256, 256, Hand, "TutorialHand"));
+    private static readonly Lazy<Texture2D> HazardLazy = new(() => Texture2D.Generate(256, 64, Hazard, "Hazard").MarkReadOnly());
+    private static readonly Lazy<Texture2D> WoodLazy = new(() => Texture2D.Generate(256, 64, Wood, "Wood").MarkReadOnly());
+    private static readonly Lazy<Texture2D> CrateLazy = new(() => Texture2D.Generate(128, 128, Crate, "Crate").MarkReadOnly());
+    private static readonly Lazy<Texture2D> HandLazy = new(() => Texture2D.Generate(256, 256, Hand, "TutorialHand").MarkReadOnly());
 
     public static Texture2D HazardStripes => HazardLazy.Value;
 

@@ -50,8 +50,8 @@ public sealed class GameBench : IBenchSuite
 
     private static void Measure(LevelsData levels, int levelId, BenchReport report)
     {
-        Rng.Seed(2436);
         using var runtime = new Runtime(new FixedClock());
+        Rng.Seed(2436);
         var host = new HeadlessHost(runtime);
         TweenSystem.Install(runtime);
         var world = PhysicsWorld.Install(runtime);

@@ -25,8 +25,8 @@ public sealed class MenuBench : IBenchSuite
 
     public void Run(BenchReport report)
     {
-        Rng.Seed(1125);
         using var runtime = new Runtime(new FixedClock());
+        Rng.Seed(1125);
         var host = new HeadlessHost(runtime);
         TweenSystem.Install(runtime);
         var world = PhysicsWorld.Install(runtime);
@@ -36,7 +36,7 @@ public sealed class MenuBench : IBenchSuite
         GameScene.Register(runtime, new GameSceneSettings { LevelsFolder = Path.Combine(content, "levels") });
         runtime.LoadScene(GameScene.Name);
         host.Step();
-        var ui = runtime.GetSystem<UiSystem>() ?? throw new InvalidOperationException("the game scene has no UI");
+        _ = runtime.GetSystem<UiSystem>() ?? throw new InvalidOperationException("the game scene has no UI");
         Console.Error.WriteLine($"bench menu: level {StaticHelper.levelController?.GetCurrentLevelId()} behind the main menu");
         if (StaticHelper.uiDirector?.GetPanel<MainMenu>() is not { } menu)
         {
@@ -44,7 +44,7 @@ public sealed class MenuBench : IBenchSuite
         }
 
         var input = (ScriptedInput)runtime.InputSource;
-        var draw = new UiDrawWalk(ui);
+        var draw = new UiDrawWalk(runtime);
 
         void Frame(int i)
         {

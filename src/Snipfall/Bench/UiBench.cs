@@ -23,9 +23,9 @@ public sealed class UiBench : IBenchSuite
         using var runtime = new Runtime();
         runtime.RegisterScene(UiDemoScene.Name, UiDemoScene.Build);
         runtime.LoadScene(UiDemoScene.Name);
-        var ui = UiSystem.Install(runtime);
+        UiSystem.Install(runtime);
         var input = (ScriptedInput)runtime.InputSource;
-        var draw = new UiDrawWalk(ui);
+        var draw = new UiDrawWalk(runtime);
 
         void Frame(int i)
         {

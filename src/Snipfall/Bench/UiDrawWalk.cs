@@ -1,31 +1,44 @@
+using Snipfall.Engine;
+using Snipfall.Engine.Rendering;
 using Snipfall.Engine.UI;
 
 namespace Snipfall.Bench;
 
 /// <summary>
-/// The engine's share of drawing the UI, without a window: the draw list of every canvas, the geometry of every
-/// graphic and the glyphs of every text. The window's renderer does the same walk and then talks to the GPU.
+/// The engine's share of drawing, without a window: the frame's draw list (the window's renderer builds the same),
+/// the geometry of every UI graphic and the glyphs of every text in it. The window then talks to the GPU.
 /// </summary>
-internal sealed class UiDrawWalk(UiSystem ui)
+internal sealed class UiDrawWalk(Runtime runtime)
 {
-    private readonly List<Canvas> _canvases = new();
-    private readonly List<UiDrawItem> _items = new();
+    private readonly DrawListBuilder _builder = new();
     private readonly UiPainter _painter = new();
 
-    /// <summary>Elements in the last walk's draw lists.</summary>
+    /// <summary>UI elements in the last walk's draw list.</summary>
     public int Elements { get; private set; }
 
     public void Run()
     {
-        ui.GetCanvasesInDrawOrder(_canvases);
-        var elements = 0;
-        for (var c = 0; c < _canvases.Count; c++)
+        var list = _builder.Build(runtime);
+        var elements = Walk(list.Overlay);
+        for (var p = 0; p < list.PassCount; p++)
         {
-            ui.CollectDrawItems(_canvases[c], _items);
-            for (var k = 0; k < _items.Count; k++)
+            elements += Walk(list.Pass(p).Ui);
+        }
+
+        Elements = elements;
+    }
+
+    private int Walk(UiPass pass)
+    {
+        var elements = 0;
+        var canvases = pass.Canvases;
+        for (var c = 0; c < canvases.Count; c++)
+        {
+            var items = canvases[c].Items;
+            for (var k = 0; k < items.Count; k++)
             {
                 elements++;
-                switch (_items[k].Element)
+                switch (items[k].Element)
                 {
                     case UiText text:
                         _ = text.Glyphs.Length;
@@ -37,6 +50,6 @@ internal sealed class UiDrawWalk(UiSystem ui)
             }
         }
 
-        Elements = elements;
+        return elements;
     }
 }

@@ -20,7 +20,7 @@ public sealed class LevelsCommand : ICommand
 {
     public const int ExitInvalid = 1;
 
-    private const string Tag = "<color=orange>[Levels] </color>";
+    private const string Tag = LevelController.LOG_TAG;
 
     private readonly TextWriter? _out;
     private readonly bool? _colour;

@@ -68,7 +68,7 @@ public sealed class ShotCommand : ICommand
                 }
 
                 runtime.LoadScene(request.Scene!);
-            }, new HostRun { Frames = request.Frames, ScreenshotPath = request.Out, FixedTime = true, Title = "Snipfall shot" });
+            }, new HostRun { Frames = request.Frames, ScreenshotPath = request.Out, FixedTime = true, Title = GameAssembly.Title + " shot" });
         }
         finally
         {

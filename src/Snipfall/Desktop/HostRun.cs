@@ -15,5 +15,5 @@ public sealed record HostRun
     /// <summary>With <see cref="FixedTime"/>, frames are paced at this rate instead of as fast as they can (a replay at a chosen speed).</summary>
     public int? FrameRate { get; init; }
 
-    public string Title { get; init; } = "Snipfall";
+    public string Title { get; init; } = Game.GameAssembly.Title;
 }

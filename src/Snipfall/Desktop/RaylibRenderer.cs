@@ -7,18 +7,16 @@ using Rl = Raylib_cs;
 namespace Snipfall.Desktop;
 
 /// <summary>
-/// Draws the runtime's cameras with raylib into the current target, in depth order. Per camera: clear (and the
-/// background gradient), opaque meshes with the lit shader, opaque line strips, then everything see-through from
-/// far to near (sorting order first). Window thread only; steady frames allocate nothing.
+/// Executes the frame's <see cref="DrawList"/> with raylib into the current target: the engine's builder decides
+/// what is drawn and in which order (cameras, layers, the opaque and see-through split, the sort, the UI), this
+/// draws it. Per camera: clear (and the background gradient), its canvases, opaque meshes with the lit shader,
+/// opaque line strips, then everything see-through. Window thread only; steady frames allocate nothing.
 /// </summary>
 internal sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
 {
     private readonly GpuResources _res = new();
     private readonly ImmediateGeometry _immediate;
-    private readonly List<Camera> _cameras = new();
-    private readonly List<DrawItem> _transparent = new();
-    private readonly List<LineStrip> _opaqueLines = new();
-    private readonly List<Background> _backgrounds = new();
+    private readonly DrawListBuilder _builder = new();
     private readonly Engine.Rendering.Material _fallbackMaterial = new(new Color(0.8f, 0.8f, 0.85f), Shading.Lit, "Fallback");
     private readonly Rl.Shader _shader;
     private readonly bool _lit;
@@ -43,24 +41,24 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposabl
         }
     }
 
+    /// <summary>Draws the list that <see cref="PrepareFrame"/> built for this frame.</summary>
     public void Render(Runtime runtime, int width, int height)
     {
         _res.BeginFrame();
-        var registry = RenderRegistry.For(runtime);
-        registry.GetCamerasInDrawOrder(_cameras);
+        var list = _builder.List;
         SetBlend(Blend.Alpha);
-        if (_cameras.Count == 0)
+        if (list.PassCount == 0)
         {
             Rl.Raylib.ClearBackground(Rl.Color.Black);
         }
 
-        for (var i = 0; i < _cameras.Count; i++)
+        for (var i = 0; i < list.PassCount; i++)
         {
-            DrawCamera(registry, _cameras[i], width, height);
+            DrawCamera(list.Pass(i), width, height);
         }
 
         SetBlend(Blend.Alpha);
-        _ui.Draw(null, width, height);
+        _ui.Draw(list.Overlay, width, height);
     }
 
     public void Dispose()
@@ -73,14 +71,14 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposabl
         }
     }
 
-    private void DrawCamera(RenderRegistry registry, Camera cam, int width, int height)
+    private void DrawCamera(CameraPass pass, int width, int height)
     {
-        var renderers = registry.Renderers;
+        var cam = pass.Camera;
         switch (cam.Clear)
         {
             case CameraClear.Background:
                 Rl.Raylib.ClearBackground(RaylibFrame.Color(cam.BackgroundColor));
-                DrawBackgrounds(renderers, cam, width, height);
+                DrawBackgrounds(pass.Backgrounds, width, height);
                 break;
             case CameraClear.DepthOnly:
                 Rl.Rlgl.DrawRenderBatchActive();
@@ -90,7 +88,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposabl
                 break;
         }
 
-        _ui.Draw(cam, width, height);
+        _ui.Draw(pass.Ui, width, height);
         var t = cam.Transform;
         var camPos = t.Position;
         Rl.Rlgl.SetClipPlanes(Math.Max(cam.NearClip, 0.001f), Math.Max(cam.FarClip, cam.NearClip + 0.01f));
@@ -98,69 +96,31 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposabl
         SetFrameUniforms(camPos);
         _immediate.BeginCamera(camPos, t.Right, t.Up);
 
-        _transparent.Clear();
-        _opaqueLines.Clear();
         SetCulling(true);
         SetDepthWrite(true);
-        for (var i = 0; i < renderers.Count; i++)
+        var opaque = pass.Opaque;
+        for (var i = 0; i < opaque.Count; i++)
         {
-            var r = renderers[i];
-            if (!cam.Sees(r.Layer))
-            {
-                continue;
-            }
-
-            switch (r)
-            {
-                case MeshRenderer { Mesh: not null } mr:
-                {
-                    var mat = mr.SharedMaterial ?? _fallbackMaterial;
-                    if (mat.IsTransparent)
-                    {
-                        AddTransparent(r, camPos, r.Transform.Position);
-                    }
-                    else
-                    {
-                        DrawMesh(mr.Mesh, mat, mr.Transform.LocalToWorldMatrix, mat.Color);
-                    }
-
-                    break;
-                }
-
-                case LineStrip ls when ls.PositionCount >= 2:
-                    if (IsOpaque(ls))
-                    {
-                        _opaqueLines.Add(ls);
-                    }
-                    else
-                    {
-                        AddTransparent(r, camPos, ls.GetWorldPosition(ls.PositionCount / 2));
-                    }
-
-                    break;
-                case Sprite:
-                    AddTransparent(r, camPos, r.Transform.Position);
-                    break;
-                case ParticleEffect fx when fx.ParticleCount > 0:
-                    AddTransparent(r, camPos, r.Transform.Position);
-                    break;
-            }
+            var mr = opaque[i];
+            var mat = mr.SharedMaterial ?? _fallbackMaterial;
+            DrawMesh(mr.Mesh!, mat, mr.Transform.LocalToWorldMatrix, mat.Color);
         }
 
-        if (_opaqueLines.Count > 0)
+        var lines = pass.OpaqueLines;
+        if (lines.Count > 0)
         {
             SetCulling(false);
-            for (var i = 0; i < _opaqueLines.Count; i++)
+            for (var i = 0; i < lines.Count; i++)
             {
-                _immediate.Line(_opaqueLines[i]);
+                _immediate.Line(lines[i]);
             }
         }
 
-        _transparent.Sort(DrawItemOrder.Instance);
+        var transparent = pass.Transparent;
         SetDepthWrite(false);
-        for (var i = 0; i < _transparent.Count; i++)
+        for (var i = 0; i < transparent.Count; i++)
         {
-            DrawTransparent(_transparent[i].Renderer);
+            DrawTransparent(transparent[i].Renderer);
         }
 
         Rl.Rlgl.DrawRenderBatchActive();
@@ -170,26 +130,11 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposabl
         Rl.Raylib.EndMode3D();
     }
 
-    private void DrawBackgrounds(IReadOnlyList<Renderer> renderers, Camera cam, int width, int height)
+    private static void DrawBackgrounds(IReadOnlyList<Background> backgrounds, int width, int height)
     {
-        _backgrounds.Clear();
-        for (var i = 0; i < renderers.Count; i++)
+        for (var i = 0; i < backgrounds.Count; i++)
         {
-            if (renderers[i] is Background bg && cam.Sees(bg.Layer))
-            {
-                var j = _backgrounds.Count;
-                while (j > 0 && _backgrounds[j - 1].SortingOrder > bg.SortingOrder)
-                {
-                    j--;
-                }
-
-                _backgrounds.Insert(j, bg);
-            }
-        }
-
-        for (var i = 0; i < _backgrounds.Count; i++)
-        {
-            var bg = _backgrounds[i];
+            var bg = backgrounds[i];
             Rl.Raylib.DrawRectangleGradientV(0, 0, width, height, RaylibFrame.Color(bg.TopColor), RaylibFrame.Color(bg.BottomColor));
         }
     }
@@ -291,24 +236,5 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposabl
         SetFloat(_loc.LightIntensity, RenderSettings.LightIntensity);
         SetFloat(_loc.CurveStart, ShaderGlobals.GetFloat(ShaderGlobals.WorldCurveStart, 60f));
         SetFloat(_loc.CurveStrength, ShaderGlobals.GetFloat(ShaderGlobals.WorldCurveStrength, 0f));
-    }
-
-    private static bool IsOpaque(LineStrip ls) =>
-        ls.Alpha >= 0.999f && ls.ColorAt(0f).A >= 0.999f && ls.ColorAt(1f).A >= 0.999f;
-
-    private void AddTransparent(Renderer r, Vector3 camPos, Vector3 at) =>
-        _transparent.Add(new DrawItem(r, r.SortingOrder, Vector3.DistanceSquared(camPos, at)));
-
-    private readonly record struct DrawItem(Renderer Renderer, int Order, float DistanceSquared);
-
-    private sealed class DrawItemOrder : IComparer<DrawItem>
-    {
-        public static readonly DrawItemOrder Instance = new();
-
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            var c = a.Order.CompareTo(b.Order);
-            return c != 0 ? c : b.DistanceSquared.CompareTo(a.DistanceSquared);
-        }
     }
 }

@@ -52,7 +52,7 @@ public static class GameStart
         var folder = AudioContentLocator.Find(null, out var problem);
         if (folder == null)
         {
-            Log.Warning("<color=orange>[Audio] </color>No sounds: " + problem);
+            Log.Warning(AudioContent.LOG_TAG + "No sounds: " + problem);
             return null;
         }
 

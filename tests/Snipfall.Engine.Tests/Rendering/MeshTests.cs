@@ -70,6 +70,22 @@ public sealed class MeshTests
     }
 
     [Fact]
+    public void A_mesh_or_texture_marked_read_only_refuses_every_change()
+    {
+        var mesh = Mesh.CreateCylinder(0.5f, 1f, 12).MarkReadOnly();
+        Assert.True(mesh.IsReadOnly);
+        Assert.Throws<InvalidOperationException>(() => mesh.SetVertices(mesh.Vertices));
+        Assert.False(mesh.Clone().IsReadOnly);
+
+        var texture = Texture2D.Generate(4, 4, (u, v) => Color.White).MarkReadOnly();
+        Assert.Throws<InvalidOperationException>(() => texture.SetPixel(0, 0, Color.Red));
+        Assert.Throws<InvalidOperationException>(() => texture.Fill(Color.Red));
+        Assert.Throws<InvalidOperationException>(() => texture.Apply());
+        Assert.Throws<InvalidOperationException>(() => texture.Wrap = TextureWrap.Repeat);
+        Assert.Equal(Color.White, texture.GetPixel(0, 0));
+    }
+
+    [Fact]
     public void Recalculated_normals_keep_hard_edges_hard_and_smooth_seams_smooth()
     {
         var box = Mesh.Box.Clone();

@@ -12,6 +12,8 @@ namespace Snipfall.Game.Tests;
 /// Boots the real game scene headless, through the same assembly the program uses: a fixed 1/60 s clock, a seeded
 /// random source, a preferences store in a temporary data folder and the publisher stand-in. Steps frames, taps and
 /// swipes in world coordinates (through the game camera), presses keys, and reads state through the registry.
+/// Everything of the game belongs to the harness's runtime, so harnesses run side by side, on any threads; the
+/// registry read here is that of the runtime current on the calling thread (the last one launched or stepped).
 /// Dispose deletes the data folder.
 /// </summary>
 public sealed class GameHarness : IDisposable, ILogSink
@@ -19,6 +21,7 @@ public sealed class GameHarness : IDisposable, ILogSink
     private readonly int _thread = Environment.CurrentManagedThreadId;
     private readonly List<(LogLevel Level, string Message)> _log = new();
     private readonly HarnessOptions _options;
+    private RecordingRenderBackend? _drawing;
 
     public GameHarness(HarnessOptions? options = null)
     {
@@ -37,17 +40,27 @@ public sealed class GameHarness : IDisposable, ILogSink
 
     public HeadlessHost Host { get; private set; } = null!;
 
+    /// <summary>What the last frame drew, in the window's order; boot with <see cref="HarnessOptions.RecordDrawing"/>.</summary>
+    public RecordingRenderBackend Drawing => _drawing ?? throw new InvalidOperationException("boot the harness with RecordDrawing to see what is drawn");
+
     public PrefsStore Store { get; private set; } = null!;
 
-    public LevelController Levels => StaticHelper.levelController ?? throw new InvalidOperationException("no level controller");
+    public LevelController Levels => Read(static () => StaticHelper.levelController, "level controller");
 
-    public GameController Game => StaticHelper.gameController ?? throw new InvalidOperationException("no game controller");
+    public GameController Game => Read(static () => StaticHelper.gameController, "game controller");
 
-    public EnergyController Energy => StaticHelper.energyController ?? throw new InvalidOperationException("no energy controller");
+    public EnergyController Energy => Read(static () => StaticHelper.energyController, "energy controller");
 
-    public UIDirector Director => StaticHelper.uiDirector ?? throw new InvalidOperationException("no UI director");
+    public UIDirector Director => Read(static () => StaticHelper.uiDirector, "UI director");
 
-    public Level? Level => StaticHelper.levelController?.currentLevel;
+    public Level? Level
+    {
+        get
+        {
+            Runtime.MakeCurrent();
+            return StaticHelper.levelController?.currentLevel;
+        }
+    }
 
     public int CurrentLevelId => Levels.GetCurrentLevelId();
 
@@ -92,7 +105,7 @@ public sealed class GameHarness : IDisposable, ILogSink
         Step(2);
     }
 
-    public Camera GameCamera => StaticHelper.cameraController?.cam ?? throw new InvalidOperationException("no game camera");
+    public Camera GameCamera => Read(static () => StaticHelper.cameraController?.cam, "game camera");
 
     /// <summary>Pixels of the game view (origin bottom left) where the game camera shows the world point.</summary>
     public Vector2 ScreenOf(Vector3 world)
@@ -157,6 +170,14 @@ public sealed class GameHarness : IDisposable, ILogSink
 
     public void ClearLog() => _log.Clear();
 
+    // The registry read on behalf of this game: its runtime becomes the current one on the calling thread first.
+    private T Read<T>(Func<T?> read, string what)
+        where T : class
+    {
+        Runtime.MakeCurrent();
+        return read() ?? throw new InvalidOperationException("no " + what);
+    }
+
     public List<string> Analytics()
     {
         var path = Path.Combine(DataFolder, "analytics.jsonl");
@@ -176,9 +197,12 @@ public sealed class GameHarness : IDisposable, ILogSink
         return lines;
     }
 
+    // The log is process-wide and tests run in parallel: keep only what this game logs (its runtime is current),
+    // or what this test logs on its own thread outside any runtime.
     void ILogSink.Write(LogLevel level, string message)
     {
-        if (Environment.CurrentManagedThreadId == _thread)
+        var current = Runtime.Current;
+        if (current != null ? current == Runtime : Environment.CurrentManagedThreadId == _thread)
         {
             _log.Add((level, message));
         }
@@ -188,7 +212,6 @@ public sealed class GameHarness : IDisposable, ILogSink
     {
         Shutdown();
         Log.RemoveSink(this);
-        ResetStatics();
         try
         {
             Directory.Delete(DataFolder, recursive: true);
@@ -197,14 +220,6 @@ public sealed class GameHarness : IDisposable, ILogSink
         {
             // A file still open elsewhere; the temporary folder is left behind.
         }
-    }
-
-    internal static void ResetStatics()
-    {
-        VokaKit.ResetForTests();
-        VokaKitConfigAccess.ResetCache();
-        PersistentData.ResetForTests();
-        StaticHelper.Clear();
     }
 
     private List<string> Messages(LogLevel level)
@@ -223,11 +238,11 @@ public sealed class GameHarness : IDisposable, ILogSink
 
     private void Launch(DateTime now, Action? prefs)
     {
-        ResetStatics();
-        Rng.Seed(_options.Seed);
         Clock = new FixedClock(1.0 / 60.0, now);
         Runtime = new Runtime(Clock, new ScriptedInput()) { TargetFrameRate = 60 };
-        Host = new HeadlessHost(Runtime);
+        Rng.Seed(_options.Seed);
+        _drawing = _options.RecordDrawing ? new RecordingRenderBackend() : null;
+        Host = new HeadlessHost(Runtime, _drawing);
         TweenSystem.Install(Runtime);
         PhysicsWorld.Install(Runtime);
         Store = PrefsStore.Install(Runtime, DataFolder);

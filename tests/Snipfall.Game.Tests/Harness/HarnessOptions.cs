@@ -22,4 +22,7 @@ public sealed class HarnessOptions
     public AdsMode Ads { get; init; } = AdsMode.Always;
 
     public int? FirstLevelId { get; init; }
+
+    /// <summary>Renders every frame into a <see cref="Snipfall.Engine.Rendering.RecordingRenderBackend"/> (<see cref="GameHarness.Drawing"/>).</summary>
+    public bool RecordDrawing { get; init; }
 }

@@ -7,12 +7,7 @@ namespace Snipfall.Game.Tests;
 public static class PlayfieldActions
 {
     /// <summary>The screen pixel (origin bottom left) the game camera shows <paramref name="world"/> at.</summary>
-    public static Vector2 ToScreen(this GameHarness h, Vector2 world)
-    {
-        var cam = StaticHelper.cameraController?.cam ?? throw new InvalidOperationException("no game camera");
-        var s = cam.WorldToScreenPoint(new Vector3(world, 0f));
-        return new Vector2(s.X, s.Y);
-    }
+    public static Vector2 ToScreen(this GameHarness h, Vector2 world) => h.ScreenOf(new Vector3(world, 0f));
 
     /// <summary>Finger down at <paramref name="from"/>, dragged in <paramref name="steps"/> frames to <paramref name="to"/>, lifted there.</summary>
     public static void Swipe(this GameHarness h, Vector2 from, Vector2 to, int steps = 6) =>

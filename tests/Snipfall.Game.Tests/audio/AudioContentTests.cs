@@ -2,7 +2,6 @@ using Snipfall.Engine.Audio;
 
 namespace Snipfall.Game.Tests;
 
-[Collection("Game")]
 public sealed class AudioContentTests : IDisposable
 {
     private readonly CoreWorld _w = new();
@@ -35,7 +34,7 @@ public sealed class AudioContentTests : IDisposable
         content.ApplyTo(audio);
         foreach (var name in Audio.EffectNames)
         {
-            var effect = audio.GetEffect(name)!;
+            var effect = audio.GetEffect(name);
             Assert.Equal(name, effect.name);
             Assert.NotEmpty(effect.clips);
             Assert.NotNull(effect.mixerAttach);

@@ -4,7 +4,6 @@ using Snipfall.Engine.Rendering;
 
 namespace Snipfall.Game.Tests;
 
-[Collection("Game")]
 public sealed class AudioManagerMusicTests : IDisposable
 {
     private const float Authored = 0.4f;

@@ -1,6 +1,5 @@
 namespace Snipfall.Game.Tests;
 
-[Collection("Game")]
 public sealed class HapticFeedbackTests : IDisposable
 {
     private const int KeyboardTap = 3;
@@ -12,15 +11,10 @@ public sealed class HapticFeedbackTests : IDisposable
 
     public HapticFeedbackTests()
     {
-        HapticFeedback.ResetForTests();
         HapticFeedback.platform = _phone;
     }
 
-    public void Dispose()
-    {
-        HapticFeedback.ResetForTests();
-        _w.Dispose();
-    }
+    public void Dispose() => _w.Dispose();
 
     [Theory]
     [InlineData(-4, KeyboardTap)]
@@ -58,7 +52,9 @@ public sealed class HapticFeedbackTests : IDisposable
         HapticFeedback.Emit(2);
         Assert.Equal(3, _phone.ConstantsRead);
 
-        HapticFeedback.ResetForTests();
+        // A new run of the game on the desktop: no phone, and nothing read yet.
+        _w.Relaunch();
+        Assert.False(HapticFeedback.initialized);
         Assert.False(HapticFeedback.EmitAndroid(2));
         HapticFeedback.Emit(3);
         Assert.True(HapticFeedback.initialized);

@@ -4,7 +4,6 @@ using Snipfall.Engine.Rendering;
 
 namespace Snipfall.Game.Tests;
 
-[Collection("Game")]
 public sealed class SoundEffectTests : IDisposable
 {
     private readonly CoreWorld _w = new();

@@ -2,7 +2,6 @@ using Snipfall.Engine;
 
 namespace Snipfall.Game.Tests;
 
-[Collection("Game")]
 public sealed class LevelFileTests
 {
     private const string Anchor = """{ "id": "top", "kind": "anchor", "position": [0, 3] }""";

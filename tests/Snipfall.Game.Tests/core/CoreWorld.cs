@@ -4,8 +4,8 @@ using Snipfall.Engine.Persistence;
 namespace Snipfall.Game.Tests;
 
 /// <summary>
-/// A headless runtime with a preferences store in a temporary data folder, the game's statics reset, and the
-/// log messages of this thread collected. Dispose deletes the folder.
+/// A headless runtime with a preferences store in a temporary data folder, and the log messages of its runtime (or
+/// of this thread outside any runtime) collected. Dispose deletes the folder.
 /// </summary>
 public sealed class CoreWorld : IDisposable, ILogSink
 {
@@ -39,7 +39,6 @@ public sealed class CoreWorld : IDisposable, ILogSink
 
     private void Launch(DateTime now)
     {
-        ResetStatics();
         Clock = new FixedClock(1.0 / 60.0, now);
         Runtime = new Runtime(Clock);
         Store = PrefsStore.Install(Runtime, DataFolder);
@@ -74,7 +73,8 @@ public sealed class CoreWorld : IDisposable, ILogSink
 
     void ILogSink.Write(LogLevel level, string message)
     {
-        if (Environment.CurrentManagedThreadId == _thread)
+        var current = Runtime.Current;
+        if (current != null ? current == Runtime : Environment.CurrentManagedThreadId == _thread)
         {
             _log.Add((level, message));
         }
@@ -83,18 +83,10 @@ public sealed class CoreWorld : IDisposable, ILogSink
     public void Dispose()
     {
         Log.RemoveSink(this);
-        ResetStatics();
         Runtime.Dispose();
         if (Directory.Exists(DataFolder))
         {
             Directory.Delete(DataFolder, recursive: true);
         }
-    }
-
-    private static void ResetStatics()
-    {
-        VokaKit.ResetForTests();
-        VokaKitConfigAccess.ResetCache();
-        PersistentData.ResetForTests();
     }
 }

@@ -4,7 +4,6 @@ using Snipfall.Engine.UI;
 
 namespace Snipfall.Game.Tests;
 
-[Collection("Game")]
 public sealed class DebugConsoleTests
 {
     private static GameHarness Boot() => new(new HarnessOptions { Levels = LevelFixtures.Ids(35, 36, 34, 3, 5) });

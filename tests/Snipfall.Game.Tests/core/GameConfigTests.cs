@@ -2,7 +2,6 @@ using System.Reflection;
 
 namespace Snipfall.Game.Tests;
 
-[Collection("Game")]
 public sealed class GameConfigTests : IDisposable
 {
     private readonly CoreWorld _w = new();

@@ -3,7 +3,6 @@ using Snipfall.Engine.Persistence;
 
 namespace Snipfall.Game.Tests;
 
-[Collection("Game")]
 public sealed class OutcomeTests
 {
     private static GameHarness Boot(Action<VokaKitGameConfig>? configure = null, AdsMode ads = AdsMode.Always, Action? prefs = null) =>
@@ -246,5 +245,32 @@ public sealed class OutcomeTests
         h.Game.data.keys = 3;
         Assert.Equal(0, h.Game.KeysLeftToStartOpeningChests());
         Assert.True(h.Game.HaveKeysToStartOpeningChests());
+    }
+
+    [Fact]
+    public void Reaching_for_a_service_the_game_lacks_says_so_once_per_run_and_goes_on()
+    {
+        using var h = Boot(c => c.energy_enabled = 1,
+            prefs: () => PersistentData.SaveJsonData(new EnergyController.Data { energyCurrent = 0, lastTimeStamp = -1 }, EnergyController.KEY_ENERGY_CONTROLLER_DATA));
+        List<string> Notes() => h.Infos.FindAll(m => m.StartsWith(MissingService.PREFIX, StringComparison.Ordinal)).ConvertAll(m => m[MissingService.PREFIX.Length..]);
+        Assert.Equal(["No unlock controller in this game: no skin is owned or selected"], Notes());
+
+        for (var i = 0; i < 2; i++)
+        {
+            h.WinAndGoOn();
+            h.Press(KeyCode.N);
+            h.Game.OnPlayerUsedInput();
+        }
+
+        Assert.Equal(
+        [
+            "No unlock controller in this game: no skin is owned or selected",
+            "No unlock controller in this game: no lucky-box unlock is left to give, so the chest panel is never due",
+            "No GameWin screen in this game: the level goes on through the wipe to the menu, as that screen's button would",
+            "No visual controller in this game: the wipe leaves the playfield's look as it is",
+            "No ChestRoom panel in this game: entering it hides the other panels and shows none",
+            "No EnergyPopup popup in this game: asking for it shows nothing",
+        ], Notes());
+        Assert.Equal(2, h.Levels.data.levelIndex);
     }
 }

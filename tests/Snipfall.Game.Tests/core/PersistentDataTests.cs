@@ -2,7 +2,6 @@ using Snipfall.Engine.Persistence;
 
 namespace Snipfall.Game.Tests;
 
-[Collection("Game")]
 public sealed class PersistentDataTests : IDisposable
 {
     private readonly CoreWorld _w = new();

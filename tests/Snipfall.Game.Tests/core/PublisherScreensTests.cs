@@ -5,7 +5,6 @@ using Snipfall.Engine.UI;
 namespace Snipfall.Game.Tests;
 
 /// <summary>The publisher stand-in's own screens: the house advert, the consent dialog, and the loading scene that waits for them.</summary>
-[Collection("Game")]
 public sealed class PublisherScreensTests : IDisposable
 {
     private readonly CoreWorld _w = new();

@@ -3,7 +3,6 @@ using Snipfall.Engine.Persistence;
 
 namespace Snipfall.Game.Tests;
 
-[Collection("Game")]
 public sealed class StartUpTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Snipfall.Engine;
 
 namespace Snipfall.Game.Tests;
 
-[Collection("Game")]
 public sealed class UtilityTests : IDisposable
 {
     private readonly CoreWorld _w = new();

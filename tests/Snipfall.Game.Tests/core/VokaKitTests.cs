@@ -4,7 +4,6 @@ using Snipfall.Engine.Persistence;
 
 namespace Snipfall.Game.Tests;
 
-[Collection("Game")]
 public sealed class VokaKitTests : IDisposable
 {
     private readonly CoreWorld _w = new();

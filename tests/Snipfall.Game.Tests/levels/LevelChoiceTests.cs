@@ -1,6 +1,5 @@
 namespace Snipfall.Game.Tests;
 
-[Collection("Game")]
 public sealed class LevelChoiceTests
 {
     public static TheoryData<string, string, string, string, string?, int[]> Sequences => new()

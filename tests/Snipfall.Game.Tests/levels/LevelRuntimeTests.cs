@@ -2,7 +2,6 @@ using Snipfall.Engine;
 
 namespace Snipfall.Game.Tests;
 
-[Collection("Game")]
 public sealed class LevelRuntimeTests
 {
     private static GameHarness Boot(Action? prefs = null, string level = LevelFixtures.HangingBall) =>

@@ -8,14 +8,23 @@ namespace Snipfall.Game.Tests;
 internal static class ActivePieceWorld
 {
     /// <summary>A level of <paramref name="pieces"/> over a wide floor, with a can far off so that nothing wins by itself.</summary>
-    public static GameHarness Boot(params string[] pieces)
+    public static GameHarness Boot(params string[] pieces) => Boot(false, pieces);
+
+    /// <summary>The same level, recording what each frame draws (<see cref="GameHarness.Drawing"/>).</summary>
+    public static GameHarness BootDrawing(params string[] pieces) => Boot(true, pieces);
+
+    private static GameHarness Boot(bool recordDrawing, string[] pieces)
     {
         var all = new List<string>(pieces)
         {
             """{ "kind": "platform", "position": [0, -0.15], "size": [8, 0.3] }""",
             """{ "kind": "can", "position": [-3.5, 0.26] }""",
         };
-        return new GameHarness(new HarnessOptions { Levels = LevelFixtures.FromJson((35, "{ \"pieces\": [" + string.Join(",", all) + "] }")) });
+        return new GameHarness(new HarnessOptions
+        {
+            Levels = LevelFixtures.FromJson((35, "{ \"pieces\": [" + string.Join(",", all) + "] }")),
+            RecordDrawing = recordDrawing,
+        });
     }
 
     public static T Get<T>(this GameHarness h, int index = 0)

@@ -4,7 +4,6 @@ using Snipfall.Engine.Physics;
 
 namespace Snipfall.Game.Tests;
 
-[Collection("Game")]
 public sealed class AttacherTests
 {
     private const string Ring = """{ "kind": "ring", "position": [0, 3], "extraLinks": 2 }""";

@@ -4,7 +4,6 @@ using Snipfall.Engine.Physics;
 
 namespace Snipfall.Game.Tests;
 
-[Collection("Game")]
 public sealed class BombTests
 {
     [Theory]

@@ -3,7 +3,6 @@ using Snipfall.Engine;
 
 namespace Snipfall.Game.Tests;
 
-[Collection("Game")]
 public sealed class CameraAndJoystickTests
 {
     private const string Offset2 = """

@@ -5,7 +5,6 @@ using Snipfall.Engine.Physics;
 
 namespace Snipfall.Game.Tests;
 
-[Collection("Game")]
 public sealed class CannonTests
 {
     private static string CannonPiece(float turn) => turn == 0f

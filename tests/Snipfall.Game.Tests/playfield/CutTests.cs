@@ -3,7 +3,6 @@ using Snipfall.Engine;
 
 namespace Snipfall.Game.Tests;
 
-[Collection("Game")]
 public sealed class CutTests
 {
     /// <summary>Three ropes hanging straight down at x = -1, 0 and 1, from y = 5 to balls about 2.5 below.</summary>

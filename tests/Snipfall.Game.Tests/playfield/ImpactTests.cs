@@ -5,7 +5,6 @@ using Snipfall.Engine.Physics;
 
 namespace Snipfall.Game.Tests;
 
-[Collection("Game")]
 public sealed class ImpactTests
 {
     private static string HeavyBall(float y, bool on = true) =>

@@ -4,7 +4,6 @@ using Snipfall.Engine.Physics;
 
 namespace Snipfall.Game.Tests;
 
-[Collection("Game")]
 public sealed class LauncherTests : IDisposable
 {
     private readonly Runtime _runtime = new();

@@ -4,7 +4,6 @@ using Snipfall.Engine.Physics;
 
 namespace Snipfall.Game.Tests;
 
-[Collection("Game")]
 public sealed class PiecesTests
 {
     /// <summary>A ball hanging from two ropes over the level's key, two cans on the floor to the side.</summary>

@@ -4,7 +4,6 @@ using Snipfall.Engine;
 namespace Snipfall.Game.Tests;
 
 /// <summary>Plans played with the finger on the level's clock, and won attempts written down as plans.</summary>
-[Collection("Game")]
 public sealed class PlanTests
 {
     private static GameHarness Level36() => new(new HarnessOptions { LevelsFolder = TestContent.PathOf("levels"), FirstLevelId = 36 });

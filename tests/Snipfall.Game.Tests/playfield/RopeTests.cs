@@ -5,7 +5,6 @@ using Snipfall.Engine.Physics;
 
 namespace Snipfall.Game.Tests;
 
-[Collection("Game")]
 public sealed class RopeTests
 {
     /// <summary>An anchor with a ball hanging from it by a rope of exactly <paramref name="links"/> links, over a floor.</summary>

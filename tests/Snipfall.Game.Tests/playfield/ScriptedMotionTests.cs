@@ -7,14 +7,12 @@ using Act = Snipfall.Game.Rigidbody2DAnimation.AnimAction;
 
 namespace Snipfall.Game.Tests;
 
-[Collection("Game")]
 public sealed class ScriptedMotionTests : IDisposable
 {
     private readonly Runtime _runtime;
 
     public ScriptedMotionTests()
     {
-        StaticHelper.Clear();
         _runtime = new Runtime();
         TweenSystem.Install(_runtime);
         PhysicsLayers();

@@ -7,7 +7,6 @@ namespace Snipfall.Game.Tests;
 /// Every shipped level, played headless in the whole game scene: the plan in its file wins it, played with the finger;
 /// leaving it alone, cutting the wrong ropes and cutting every rope at once, as soon as the level has settled, do not.
 /// </summary>
-[Collection("Game")]
 public sealed class ShippedLevelTests
 {
     public static TheoryData<int> ShippedIds()
@@ -42,9 +41,11 @@ public sealed class ShippedLevelTests
     }
 
     /// <summary>
-    /// Plans that must not win, in steps: "cut:R" swipes across rope R (file order) at its middle; "all" cuts every
-    /// rope at once now; "wait:F" steps F frames; "pop:N" taps balloon N; "none" does nothing. Each starts once the
-    /// level has settled for half a second.
+    /// Plans that must not win, in steps: "cut:R" swipes across rope R (file order) at its middle; "when:R:B:X:D" waits
+    /// until ball B passes x = X moving right (D = 1) or left (-1), then cuts rope R; "all" cuts every rope at once now;
+    /// "wait:F" steps F frames; "pop:N" taps balloon N; "ring:X:D" waits until the ball a repeating ring holds passes
+    /// x = X in direction D, then cuts the ring's rope; "none" does nothing. Each starts once the level has settled for
+    /// half a second.
     /// </summary>
     public static TheoryData<int, string> Losing() => new()
     {
@@ -53,7 +54,7 @@ public sealed class ShippedLevelTests
         { 34, "all" }, { 34, "none" },
         { 3, "cut:0" }, { 3, "all" }, { 3, "none" },
         { 5, "cut:0" }, { 5, "all" }, { 5, "none" },
-        { 6, "all" }, { 6, "none" },
+        { 6, "when:0:0:0:1" }, { 6, "all" }, { 6, "none" },
         { 7, "cut:0" }, { 7, "all" }, { 7, "none" },
         { 8, "all" }, { 8, "none" },
         { 9, "cut:0" }, { 9, "all" }, { 9, "none" },
@@ -63,8 +64,8 @@ public sealed class ShippedLevelTests
         { 2, "cut:0" }, { 2, "cut:2" }, { 2, "all" }, { 2, "none" },
         { 12, "cut:1" }, { 12, "cut:0" }, { 12, "all" }, { 12, "none" },
         { 13, "cut:1 wait:120 pop:0" }, { 13, "pop:0" }, { 13, "cut:0" }, { 13, "all" }, { 13, "none" },
-        { 15, "all" }, { 15, "none" },
-        { 16, "all" }, { 16, "none" },
+        { 15, "when:0:0:0.4:1" }, { 15, "all" }, { 15, "none" },
+        { 16, "ring:0.3:-1" }, { 16, "all" }, { 16, "none" },
         { 17, "cut:1 wait:180 pop:0" }, { 17, "cut:1" }, { 17, "pop:0" }, { 17, "all" }, { 17, "none" },
     };
 
@@ -74,10 +75,17 @@ public sealed class ShippedLevelTests
     {
         using var h = new GameHarness(new HarnessOptions { LevelsFolder = TestContent.PathOf("levels"), FirstLevelId = id });
         Assert.Equal(id, h.CurrentLevelId);
+        Assert.NotEqual("won", Play(h, plan));
+    }
+
+    /// <summary>Plays <paramref name="plan"/> (in the steps of <see cref="Losing"/>) on the level built; "won", "lost" or "none", as the level ended first.</summary>
+    internal static string Play(GameHarness h, string plan)
+    {
         var outcome = "none";
         h.Levels.OnLevelCompleted += () => outcome = outcome == "none" ? "won" : outcome;
         h.Levels.OnLevelFailed += () => outcome = outcome == "none" ? "lost" : outcome;
         var ropes = h.Ropes();
+        var balls = h.Level!.SceneObject.GetBehavioursInChildren<Ball>();
         h.Step(30);
 
         foreach (var step in plan.Split(' '))
@@ -86,6 +94,10 @@ public sealed class ShippedLevelTests
             switch (p[0])
             {
                 case "cut":
+                    h.SwipeAcross(ropes[Int(p[1])]);
+                    break;
+                case "when":
+                    WaitForPass(h, balls[Int(p[2])], Num(p[3]), Num(p[4]));
                     h.SwipeAcross(ropes[Int(p[1])]);
                     break;
                 case "all":
@@ -97,11 +109,14 @@ public sealed class ShippedLevelTests
                 case "pop":
                     h.TapAt(h.Level!.SceneObject.GetBehavioursInChildren<Balloon>()[Int(p[1])].Transform.Position.ToVector2());
                     break;
+                case "ring":
+                    CutRingWhenItsBallPasses(h, Num(p[1]), Num(p[2]));
+                    break;
             }
         }
 
         h.StepUntil(() => outcome != "none", 60 * 8);
-        Assert.NotEqual("won", outcome);
+        return outcome;
     }
 
     [Fact]
@@ -129,5 +144,51 @@ public sealed class ShippedLevelTests
         }
     }
 
+    private static void WaitForPass(GameHarness h, Ball ball, float x, float direction)
+    {
+        var before = ball.Transform.Position.X;
+        for (var i = 0; i < 900; i++)
+        {
+            h.Step();
+            var now = ball.Transform.Position.X;
+            if (direction > 0 ? before < x && now >= x : before > x && now <= x)
+            {
+                return;
+            }
+
+            before = now;
+        }
+
+        Assert.Fail($"the ball never passed x = {x}");
+    }
+
+    private static void CutRingWhenItsBallPasses(GameHarness h, float x, float direction)
+    {
+        var ring = h.Level!.SceneObject.GetBehaviourInChildren<RepeatAutoRopeAttacher>()!;
+        float? before = null;
+        for (var i = 0; i < 900; i++)
+        {
+            h.Step();
+            if (ring.rope?.end is not { } held)
+            {
+                before = null;
+                continue;
+            }
+
+            var now = held.Transform.Position.X;
+            if (before is { } b && (direction > 0 ? b < x && now >= x : b > x && now <= x))
+            {
+                h.SwipeAcross(ring.rope);
+                return;
+            }
+
+            before = now;
+        }
+
+        Assert.Fail($"no ball held by the ring passed x = {x}");
+    }
+
     private static int Int(string s) => int.Parse(s, CultureInfo.InvariantCulture);
+
+    private static float Num(string s) => float.Parse(s, CultureInfo.InvariantCulture);
 }

@@ -6,7 +6,6 @@ using Snipfall.Engine.UI;
 namespace Snipfall.Game.Tests;
 
 /// <summary>The screens as a player meets them: the menu over the level, play, the outcome, the wipe, the menu again.</summary>
-[Collection("Game")]
 public sealed class PlayLoopTests
 {
     private static GameHarness Boot(Action<VokaKitGameConfig>? configure = null) =>

@@ -14,12 +14,27 @@ public static partial class PersistentData
 
     private const string FIRST_LAUNCH = "__FIRST__LAUNCH__";
 
-    // These outlive a reload of the game scene, which is why the audio player clears them before subscribing.
-    public static event Action<bool>? OnSoundStateChanged;
+    // These outlive a reload of the game scene (they belong to the runtime), which is why the audio player clears
+    // them before subscribing.
+    public static event Action<bool>? OnSoundStateChanged
+    {
+        add => Events.onSoundStateChanged += value;
+        remove => Events.onSoundStateChanged -= value;
+    }
 
-    public static event Action<bool>? OnMusicStateChanged;
+    public static event Action<bool>? OnMusicStateChanged
+    {
+        add => Events.onMusicStateChanged += value;
+        remove => Events.onMusicStateChanged -= value;
+    }
 
-    public static event Action<string>? OnNameChanged;
+    public static event Action<string>? OnNameChanged
+    {
+        add => Events.onNameChanged += value;
+        remove => Events.onNameChanged -= value;
+    }
+
+    private static Subscribers Events => Runtime.RequireCurrent().Services.GetOrAdd<Subscribers>();
 
     /// <summary>First-launch handling, then the music and sound events with the stored switches.</summary>
     public static void LoadInitialStates()
@@ -30,8 +45,8 @@ public static partial class PersistentData
             Prefs.SetInt(FIRST_LAUNCH, 0);
         }
 
-        OnMusicStateChanged?.Invoke(LoadMusicState());
-        OnSoundStateChanged?.Invoke(LoadSoundState());
+        Events.onMusicStateChanged?.Invoke(LoadMusicState());
+        Events.onSoundStateChanged?.Invoke(LoadSoundState());
     }
 
     public static bool LoadMusicState() => Prefs.GetInt(DATA_MUSIC, 0) == 1;
@@ -43,13 +58,13 @@ public static partial class PersistentData
     public static void SaveMusicState(bool musicOn)
     {
         Prefs.SetInt(DATA_MUSIC, musicOn ? 1 : 0);
-        OnMusicStateChanged?.Invoke(musicOn);
+        Events.onMusicStateChanged?.Invoke(musicOn);
     }
 
     public static void SaveSoundState(bool soundOn)
     {
         Prefs.SetInt(DATA_SOUND, soundOn ? 1 : 0);
-        OnSoundStateChanged?.Invoke(soundOn);
+        Events.onSoundStateChanged?.Invoke(soundOn);
     }
 
     public static void SaveHapticState(bool hapticOn) => Prefs.SetInt(DATA_HAPTIC, hapticOn ? 1 : 0);
@@ -78,8 +93,9 @@ public static partial class PersistentData
     /// <summary>Drops the subscribers of the sound and music events (not of the name event).</summary>
     public static void ClearStateChangedReferences()
     {
-        OnSoundStateChanged = null;
-        OnMusicStateChanged = null;
+        var events = Events;
+        events.onSoundStateChanged = null;
+        events.onMusicStateChanged = null;
     }
 
     /// <summary>Stores <paramref name="n"/> without any whitespace; an empty name stores the current one again.</summary>
@@ -92,7 +108,7 @@ public static partial class PersistentData
 
         var name = Whitespace().Replace(n, "");
         Prefs.SetString(DATA_PLAYER_NAME, name);
-        OnNameChanged?.Invoke(name);
+        Events.onNameChanged?.Invoke(name);
     }
 
     public static string LoadPlayerName() => Prefs.GetString(DATA_PLAYER_NAME, "");
@@ -124,13 +140,14 @@ public static partial class PersistentData
         return record;
     }
 
-    /// <summary>Forgets every subscriber, for a fresh start of the game in tests.</summary>
-    internal static void ResetForTests()
-    {
-        ClearStateChangedReferences();
-        OnNameChanged = null;
-    }
-
     [GeneratedRegex(@"\s+")]
     private static partial Regex Whitespace();
+
+    // The subscribers of one runtime's switch and name events.
+    private sealed class Subscribers
+    {
+        public Action<bool>? onSoundStateChanged;
+        public Action<bool>? onMusicStateChanged;
+        public Action<string>? onNameChanged;
+    }
 }

@@ -1,11 +1,11 @@
+using Snipfall.Engine;
+
 namespace Snipfall.Game;
 
 /// <summary>Reads the current game configuration with the bounds its readers rely on.</summary>
 public static class VokaKitConfigAccess
 {
     private static readonly VokaKitGameConfig defaults = new();
-
-    private static int[]? firstKeyLevels;
 
     private static VokaKitGameConfig Config => VokaKit.gameConfig;
 
@@ -24,9 +24,12 @@ public static class VokaKitConfigAccess
     public static int[] GetCustomizeGems0Prices() =>
         BMUtils.JsonWrap<int>.FromJson(Config.customize_gems_0_prices, defaults.customize_gems_0_prices);
 
-    /// <summary>Parsed on the first call and kept for the life of the process.</summary>
-    public static int[] GetGameplayKeyCooldownFirstLevels() =>
-        firstKeyLevels ??= BMUtils.JsonWrap<int>.FromJson(Config.gameplay_key_cooldown_first_levels, null);
+    /// <summary>Parsed on the first call and kept for the life of the run (the runtime).</summary>
+    public static int[] GetGameplayKeyCooldownFirstLevels()
+    {
+        var kept = Runtime.RequireCurrent().Services.GetOrAdd<FirstKeyLevels>();
+        return kept.levels ??= BMUtils.JsonWrap<int>.FromJson(Config.gameplay_key_cooldown_first_levels, null);
+    }
 
     public static bool IsEnergyEnabled() => Config.energy_enabled == 1;
 
@@ -46,9 +49,11 @@ public static class VokaKitConfigAccess
 
     public static int GetEnergyVideoReward() => Math.Clamp(Config.energy_video_reward, 1, 100);
 
-    /// <summary>Forgets the kept first-key list, for tests that change the configuration.</summary>
-    internal static void ResetCache() => firstKeyLevels = null;
-
     // NaN, which only a broken source can give, reads as the lower bound.
     private static float Clamp01(float v) => v >= 0f ? Math.Min(v, 1f) : 0f;
+
+    private sealed class FirstKeyLevels
+    {
+        public int[]? levels;
+    }
 }

@@ -14,8 +14,6 @@ public sealed partial class DebugUI : Behaviour
 {
     public const string VALUES_KEY = "DEBUGUI_VALUES";
 
-    private const float NORMAL_FIXED_STEP = 0.02f;
-
     /// <summary>Development objects stay in release builds.</summary>
     public bool enabledInRelease = true;
 
@@ -143,7 +141,7 @@ public sealed partial class DebugUI : Behaviour
         {
             // Also out of slow motion: the finger that started it may have been lifted while the console was open.
             Time.TimeScale = 1f;
-            Time.FixedDeltaTime = NORMAL_FIXED_STEP;
+            Time.FixedDeltaTime = FrameTime.DefaultFixedDeltaTime;
         }
 
         SaveValues();

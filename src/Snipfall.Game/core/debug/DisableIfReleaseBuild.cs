@@ -5,11 +5,11 @@ namespace Snipfall.Game;
 /// <summary>Removes a development-only object from release builds, unless the debug console is kept in release.</summary>
 public sealed class DisableIfReleaseBuild : Behaviour
 {
-    /// <summary>True in development (debug) builds.</summary>
+    /// <summary>True in development (debug) builds: a fact of the build, the same for every runtime.</summary>
 #if DEBUG
-    public static bool isDevelopmentBuild = true;
+    public const bool isDevelopmentBuild = true;
 #else
-    public static bool isDevelopmentBuild = false;
+    public const bool isDevelopmentBuild = false;
 #endif
 
     protected override void Start()

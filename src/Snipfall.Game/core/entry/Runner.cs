@@ -19,6 +19,9 @@ public sealed class Runner : Behaviour
         {
             SceneObject.Runtime.Touch.MultiTouchEnabled = false;
         }
+
+        // The unlock controller would be initialised here, before anything asks it about skins.
+        MissingService.Note("unlock controller", "no skin is owned or selected");
     }
 
     protected override void Start() => Application.TargetFrameRate = 60;

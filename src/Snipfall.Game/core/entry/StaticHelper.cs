@@ -4,64 +4,77 @@ namespace Snipfall.Game;
 
 /// <summary>
 /// The one instance of each controller of the game scene. Filled once per load of the scene by <see cref="Runner"/>;
-/// the references go stale when the scene unloads, until the next fill.
+/// the references go stale when the scene unloads, until the next fill. Each runtime has its own registry (kept in
+/// its <see cref="Runtime.Services"/>): these names read the current runtime's.
 /// </summary>
 public static class StaticHelper
 {
-    public static CameraController? cameraController;
-    public static GameController? gameController;
-    public static EnergyController? energyController;
-    public static LevelController? levelController;
-    public static UIDirector? uiDirector;
-    public static Audio? audio;
-    public static DebugUI? debugUI;
-    public static LevelTransition? levelTransition;
-    public static TutorialController? tutorialController;
-    public static GameInput? gameInput;
+    public static CameraController? cameraController => Current.cameraController;
+
+    public static GameController? gameController => Current.gameController;
+
+    public static EnergyController? energyController => Current.energyController;
+
+    public static LevelController? levelController => Current.levelController;
+
+    public static UIDirector? uiDirector => Current.uiDirector;
+
+    public static Audio? audio => Current.audio;
+
+    public static DebugUI? debugUI => Current.debugUI;
+
+    public static LevelTransition? levelTransition => Current.levelTransition;
+
+    public static TutorialController? tutorialController => Current.tutorialController;
+
+    public static GameInput? gameInput => Current.gameInput;
+
+    private static Registry Current => Runtime.RequireCurrent().Services.GetOrAdd<Registry>();
 
     /// <summary>
     /// Stores the first active instance of each controller in the loaded scenes. The debug console may sit on an
-    /// inactive root object, so it is looked for on the active scene's roots, in order, whatever their state.
+    /// inactive root object, so it is looked for on the active scene's roots, in order, whatever their state. A
+    /// controller the scene lacks is a wiring mistake, and said so once here rather than by every caller that finds none.
     /// </summary>
     public static void Init()
     {
         var runtime = Runtime.RequireCurrent();
-        cameraController = runtime.FindFirst<CameraController>();
-        gameController = runtime.FindFirst<GameController>();
-        energyController = runtime.FindFirst<EnergyController>();
-        levelController = runtime.FindFirst<LevelController>();
-        uiDirector = runtime.FindFirst<UIDirector>();
-        audio = runtime.FindFirst<Audio>();
-        levelTransition = FindEvenInactive<LevelTransition>(runtime);
-        tutorialController = FindEvenInactive<TutorialController>(runtime);
-        gameInput = runtime.FindFirst<GameInput>();
+        var r = runtime.Services.GetOrAdd<Registry>();
+        r.cameraController = Found(runtime.FindFirst<CameraController>());
+        r.gameController = Found(runtime.FindFirst<GameController>());
+        r.energyController = Found(runtime.FindFirst<EnergyController>());
+        r.levelController = Found(runtime.FindFirst<LevelController>());
+        r.uiDirector = Found(runtime.FindFirst<UIDirector>());
+        r.audio = Found(runtime.FindFirst<Audio>());
+        r.levelTransition = Found(FindEvenInactive<LevelTransition>(runtime));
+        r.tutorialController = Found(FindEvenInactive<TutorialController>(runtime));
+        r.gameInput = Found(runtime.FindFirst<GameInput>());
 
-        debugUI = null;
+        r.debugUI = null;
         var roots = runtime.ActiveScene.RootObjects;
-        for (var i = 0; i < roots.Count && debugUI == null; i++)
+        for (var i = 0; i < roots.Count && r.debugUI == null; i++)
         {
-            debugUI = roots[i].GetBehaviour<DebugUI>();
+            r.debugUI = roots[i].GetBehaviour<DebugUI>();
         }
 
-        if (debugUI == null)
+        if (r.debugUI == null)
         {
             Log.Warning("The game scene has no debug console on its root objects; its switches read as off");
         }
     }
 
     /// <summary>Forgets every reference, so that nothing of an unloaded scene is reached.</summary>
-    public static void Clear()
+    public static void Clear() => Runtime.RequireCurrent().Services.Set<Registry>(null);
+
+    private static T? Found<T>(T? controller)
+        where T : class
     {
-        cameraController = null;
-        gameController = null;
-        energyController = null;
-        levelController = null;
-        uiDirector = null;
-        audio = null;
-        debugUI = null;
-        levelTransition = null;
-        tutorialController = null;
-        gameInput = null;
+        if (controller == null)
+        {
+            Log.Warning($"The game scene has no {typeof(T).Name}; every call that needs it does nothing");
+        }
+
+        return controller;
     }
 
     // The wipe and the tutorial hint switch their own objects off when they wake; the registry still holds them.
@@ -81,5 +94,19 @@ public static class StaticHelper
         }
 
         return found;
+    }
+
+    private sealed class Registry
+    {
+        public CameraController? cameraController;
+        public GameController? gameController;
+        public EnergyController? energyController;
+        public LevelController? levelController;
+        public UIDirector? uiDirector;
+        public Audio? audio;
+        public DebugUI? debugUI;
+        public LevelTransition? levelTransition;
+        public TutorialController? tutorialController;
+        public GameInput? gameInput;
     }
 }

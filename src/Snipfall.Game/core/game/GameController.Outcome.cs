@@ -7,15 +7,24 @@ namespace Snipfall.Game;
 public sealed partial class GameController
 {
     /// <summary>
-    /// Whether the balls' unlock list has a lucky-box unlock to give. Skin unlocks are not in the game yet, so there
-    /// is none unless a caller says otherwise.
+    /// Whether the balls' unlock list has a lucky-box unlock to give: the unlock controller's answer once the game has
+    /// one. Until then a test may answer in its place; without an answer there is no such unlock.
     /// </summary>
     internal Func<bool>? luckyBoxUnlockAvailable;
 
     private Action? _goOnAfterWin;
     private Action? _goOnAfterLoss;
 
-    private bool IsLuckyBoxUnlockAvailable() => luckyBoxUnlockAvailable?.Invoke() ?? false;
+    private bool IsLuckyBoxUnlockAvailable()
+    {
+        if (luckyBoxUnlockAvailable != null)
+        {
+            return luckyBoxUnlockAvailable();
+        }
+
+        MissingService.Note("unlock controller", "no lucky-box unlock is left to give, so the chest panel is never due");
+        return false;
+    }
 
     private void LevelController_OnLevelLoaded()
     {
@@ -99,6 +108,7 @@ public sealed partial class GameController
         }
         else
         {
+            MissingService.Note(typeof(T).Name + " screen", "the level goes on through the wipe to the menu, as that screen's button would");
             GoOnWithoutOutcomeScreen(levelCompleted);
         }
     }

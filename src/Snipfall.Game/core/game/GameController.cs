@@ -170,7 +170,7 @@ public sealed partial class GameController : Behaviour
         && VokaKit.gameConfig.chest_enabled == 1
         && (Application.IsEditor || VokaKit.isRewardedAvailable(VokaKitApp.AD_VIDEO_OPEN_CHEST));
 
-    public bool HaveKeysToStartOpeningChests() => data.keys > 2;
+    public bool HaveKeysToStartOpeningChests() => data.keys >= KEYS_TO_OPEN_CHESTS;
 
     /// <summary>Not clamped: more than three keys gives a negative number.</summary>
     public int KeysLeftToStartOpeningChests() => KEYS_TO_OPEN_CHESTS - data.keys;

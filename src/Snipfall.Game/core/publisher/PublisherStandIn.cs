@@ -35,7 +35,6 @@ internal sealed class PublisherStandIn : IRuntimeSystem
 
     public PublisherStandIn(Runtime runtime, VokaKitConfig config, PublisherSettings settings)
     {
-        this.runtime = runtime;
         this.config = config;
         this.settings = settings;
         analyticsFolder = settings.DataFolder ?? runtime.DataPath;
@@ -52,8 +51,6 @@ internal sealed class PublisherStandIn : IRuntimeSystem
         Consent,
         Ready,
     }
-
-    public Runtime runtime { get; }
 
     public VokaKitConfig config { get; }
 

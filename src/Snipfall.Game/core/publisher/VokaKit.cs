@@ -8,27 +8,28 @@ namespace Snipfall.Game;
 /// </summary>
 public static class VokaKit
 {
-    private static readonly VokaKitGameConfig builtIn = new();
-    private static PublisherStandIn? service;
-    private static IAdvertPresenter? presenter;
-
     /// <summary>Raised after the stored consent answer was cleared, before the dialog reopens.</summary>
-    public static event Action? OnGdprConsentRevoked;
+    public static event Action? OnGdprConsentRevoked
+    {
+        add => State.onGdprConsentRevoked += value;
+        remove => State.onGdprConsentRevoked -= value;
+    }
 
     /// <summary>True once start-up (platform, configuration, consent) has completed.</summary>
     public static bool isInitialized => Current?.isInitialized ?? false;
 
     /// <summary>The current configuration; the built-in defaults until the configuration stage has run.</summary>
-    public static VokaKitGameConfig gameConfig => Current?.gameConfig ?? builtIn;
+    public static VokaKitGameConfig gameConfig => State.service?.gameConfig ?? State.builtIn;
 
     /// <summary>The overlay that shows adverts; without one an advert ends at once.</summary>
     public static IAdvertPresenter? advertPresenter
     {
-        get => presenter;
+        get => State.presenter;
         set
         {
-            presenter = value;
-            if (value != null && Current is { isBannerShown: true })
+            var state = State;
+            state.presenter = value;
+            if (value != null && state.service is { isBannerShown: true })
             {
                 value.SetBannerVisible(true);
             }
@@ -36,7 +37,11 @@ public static class VokaKit
     }
 
     /// <summary>The consent dialog; without one consent stays unanswered and start-up does not wait for it.</summary>
-    public static IConsentPresenter? consentPresenter { get; set; }
+    public static IConsentPresenter? consentPresenter
+    {
+        get => State.consentPresenter;
+        set => State.consentPresenter = value;
+    }
 
     /// <summary>The consent dialog is open; start-up waits for it.</summary>
     public static bool isConsentDialogOpen => Current?.isConsentDialogOpen ?? false;
@@ -48,7 +53,10 @@ public static class VokaKit
     /// <summary>The player's stored consent answer; null when not answered.</summary>
     public static bool? gdprConsent => Current?.gdprConsent;
 
-    private static PublisherStandIn? Current => service != null && service.runtime == Runtime.Current ? service : null;
+    // The services of the current runtime; each runtime starts its own.
+    private static Services State => Runtime.RequireCurrent().Services.GetOrAdd<Services>();
+
+    private static PublisherStandIn? Current => State.service;
 
     public static void init(VokaKitConfig config) => init(config, new PublisherSettings());
 
@@ -58,15 +66,15 @@ public static class VokaKit
         ArgumentNullException.ThrowIfNull(config);
         ArgumentNullException.ThrowIfNull(settings);
         var runtime = Runtime.RequireCurrent();
-        if (IsStartedOn(runtime))
+        var state = runtime.Services.GetOrAdd<Services>();
+        if (state.service != null)
         {
             Log.Warning("The publisher services are already started");
             return;
         }
 
-        service?.Shutdown();
-        service = new PublisherStandIn(runtime, config, settings);
-        runtime.AddSystem(service, 500);
+        state.service = new PublisherStandIn(runtime, config, settings);
+        runtime.AddSystem(state.service, SystemOrder.GameServices);
     }
 
     public static bool isRewardedAvailable(string place) => Current?.IsAdvertReady() ?? false;
@@ -117,7 +125,7 @@ public static class VokaKit
         }
 
         s.RevokeConsent();
-        OnGdprConsentRevoked?.Invoke();
+        State.onGdprConsentRevoked?.Invoke();
     }
 
     /// <summary>Stores the player's answer and closes the consent dialog (for a dialog that answers without its callback).</summary>
@@ -128,15 +136,16 @@ public static class VokaKit
 
     internal static void markRated() => Current?.MarkRated();
 
-    internal static bool IsStartedOn(Runtime runtime) => service != null && service.runtime == runtime;
+    /// <summary>Whether the current runtime's services are started.</summary>
+    internal static bool isStarted => Current != null;
 
-    /// <summary>Forgets the started services and the presenters, for a fresh start in tests.</summary>
-    internal static void ResetForTests()
+    // One runtime's publisher services and what the game installed for them.
+    private sealed class Services
     {
-        service?.Shutdown();
-        service = null;
-        presenter = null;
-        consentPresenter = null;
-        OnGdprConsentRevoked = null;
+        public readonly VokaKitGameConfig builtIn = new();
+        public PublisherStandIn? service;
+        public IAdvertPresenter? presenter;
+        public IConsentPresenter? consentPresenter;
+        public Action? onGdprConsentRevoked;
     }
 }

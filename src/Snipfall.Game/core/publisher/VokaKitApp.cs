@@ -16,15 +16,23 @@ public static class VokaKitApp
     public const string AD_VIDEO_GET_KEYS_1 = "ad_rewarded_get_more_keys_1";
     public const string AD_VIDEO_GET_KEYS_2 = "ad_rewarded_get_more_keys_2";
 
-    // Secrets: empty unless the environment provides them (ReadKeysFromEnvironment); never logged, never stored.
-    public static string androidAppKey = "";
-    public static string androidAppSecret = "";
-    public static string iosAppKey = "";
-    public static string iosAppSecret = "";
-    public static string attributionApiKey = "";
+    // The publisher services' switches for this build: notifications on, purchases off.
+    public const bool notificationsEnabled = true;
+    public const bool purchasesEnabled = false;
 
-    public static bool notificationsEnabled = true;
-    public static bool purchasesEnabled = false;
+    // Secrets: empty unless the environment provides them (ReadKeysFromEnvironment); never logged, never stored.
+    // Like the services they start, they belong to the current runtime.
+    public static string androidAppKey => Settings.androidAppKey;
+
+    public static string androidAppSecret => Settings.androidAppSecret;
+
+    public static string iosAppKey => Settings.iosAppKey;
+
+    public static string iosAppSecret => Settings.iosAppSecret;
+
+    public static string attributionApiKey => Settings.attributionApiKey;
+
+    private static AppSettings Settings => Runtime.RequireCurrent().Services.GetOrAdd<AppSettings>();
 
     /// <summary>
     /// Takes the keys from SNIPFALL_ANDROID_APP_KEY, SNIPFALL_ANDROID_APP_SECRET, SNIPFALL_IOS_APP_KEY,
@@ -32,24 +40,35 @@ public static class VokaKitApp
     /// </summary>
     public static void ReadKeysFromEnvironment()
     {
-        androidAppKey = Environment.GetEnvironmentVariable("SNIPFALL_ANDROID_APP_KEY") ?? androidAppKey;
-        androidAppSecret = Environment.GetEnvironmentVariable("SNIPFALL_ANDROID_APP_SECRET") ?? androidAppSecret;
-        iosAppKey = Environment.GetEnvironmentVariable("SNIPFALL_IOS_APP_KEY") ?? iosAppKey;
-        iosAppSecret = Environment.GetEnvironmentVariable("SNIPFALL_IOS_APP_SECRET") ?? iosAppSecret;
-        attributionApiKey = Environment.GetEnvironmentVariable("SNIPFALL_ATTRIBUTION_API_KEY") ?? attributionApiKey;
+        var s = Settings;
+        s.androidAppKey = Environment.GetEnvironmentVariable("SNIPFALL_ANDROID_APP_KEY") ?? s.androidAppKey;
+        s.androidAppSecret = Environment.GetEnvironmentVariable("SNIPFALL_ANDROID_APP_SECRET") ?? s.androidAppSecret;
+        s.iosAppKey = Environment.GetEnvironmentVariable("SNIPFALL_IOS_APP_KEY") ?? s.iosAppKey;
+        s.iosAppSecret = Environment.GetEnvironmentVariable("SNIPFALL_IOS_APP_SECRET") ?? s.iosAppSecret;
+        s.attributionApiKey = Environment.GetEnvironmentVariable("SNIPFALL_ATTRIBUTION_API_KEY") ?? s.attributionApiKey;
     }
 
     /// <summary>Starts the services on the current runtime and shows the banner. The program calls it once at start-up.</summary>
     public static void init(PublisherSettings? settings = null)
     {
-        if (VokaKit.IsStartedOn(Runtime.RequireCurrent()))
+        if (VokaKit.isStarted)
         {
             Log.Warning("The publisher services are already started");
             return;
         }
 
-        var config = new VokaKitConfig { appKey = androidAppKey, attributionApiKey = attributionApiKey };
+        var s = Settings;
+        var config = new VokaKitConfig { appKey = s.androidAppKey, attributionApiKey = s.attributionApiKey };
         VokaKit.init(config, settings ?? new PublisherSettings());
         VokaKit.showBanner();
+    }
+
+    private sealed class AppSettings
+    {
+        public string androidAppKey = "";
+        public string androidAppSecret = "";
+        public string iosAppKey = "";
+        public string iosAppSecret = "";
+        public string attributionApiKey = "";
     }
 }

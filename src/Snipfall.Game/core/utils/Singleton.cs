@@ -3,47 +3,32 @@ using Snipfall.Engine;
 namespace Snipfall.Game;
 
 /// <summary>
-/// A behaviour with one instance, found in the loaded scenes or created on first access (a created one survives
-/// scene loads). Once the application quits or the instance is destroyed, <see cref="Instance"/> answers none.
+/// A behaviour with one instance per runtime, found in the loaded scenes or created on first access (a created one
+/// survives scene loads). Once the application quits or the instance is destroyed, <see cref="Instance"/> answers
+/// none. The instance and that mark belong to the current runtime, so a new runtime is a new run of the application.
 /// Subclasses that override <see cref="OnDestroy"/> or <see cref="OnApplicationQuit"/> call the base.
 /// </summary>
 public abstract class Singleton<T> : Behaviour
     where T : Behaviour, new()
 {
-    private static bool shuttingDown;
-    private static readonly object _lock = new();
-    private static T? instance;
-
-    // The runtime the three fields above describe: a new runtime is a new run of the application.
-    private static Runtime? ownerRuntime;
-
     public static T? Instance
     {
         get
         {
             var runtime = Runtime.RequireCurrent();
-            lock (_lock)
+            var state = runtime.Services.GetOrAdd<State>();
+            if (state.shuttingDown)
             {
-                if (ownerRuntime != runtime)
-                {
-                    ownerRuntime = runtime;
-                    shuttingDown = false;
-                    instance = null;
-                }
-
-                if (shuttingDown)
-                {
-                    Log.Warning("[Singleton] Instance '" + typeof(T).Name + "' already destroyed. Returning null.");
-                    return null;
-                }
-
-                if (instance == null || instance.IsDestroyed)
-                {
-                    instance = runtime.FindFirst<T>() ?? Create(runtime);
-                }
-
-                return instance;
+                Log.Warning("[Singleton] Instance '" + typeof(T).Name + "' already destroyed. Returning null.");
+                return null;
             }
+
+            if (state.instance == null || state.instance.IsDestroyed)
+            {
+                state.instance = runtime.FindFirst<T>() ?? Create(state);
+            }
+
+            return state.instance;
         }
     }
 
@@ -51,28 +36,23 @@ public abstract class Singleton<T> : Behaviour
 
     protected override void OnDestroy() => MarkShuttingDown();
 
-    private void MarkShuttingDown()
-    {
-        lock (_lock)
-        {
-            if (ownerRuntime != SceneObject.Runtime)
-            {
-                ownerRuntime = SceneObject.Runtime;
-                instance = null;
-            }
+    private void MarkShuttingDown() => SceneObject.Runtime.Services.GetOrAdd<State>().shuttingDown = true;
 
-            shuttingDown = true;
-        }
-    }
-
-    private static T Create(Runtime runtime)
+    private static T Create(State state)
     {
         // Built inactive and stored before it wakes, so that its own Awake already finds itself here.
         var obj = new SceneObject(typeof(T).Name + " (Singleton)", null, active: false);
-        runtime.DontDestroyOnLoad(obj);
+        obj.Runtime.DontDestroyOnLoad(obj);
         var created = obj.AddBehaviour<T>();
-        instance = created;
+        state.instance = created;
         obj.SetActive(true);
         return created;
+    }
+
+    // The fields of one runtime's singleton of T.
+    private sealed class State
+    {
+        public bool shuttingDown;
+        public T? instance;
     }
 }

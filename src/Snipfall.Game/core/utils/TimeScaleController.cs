@@ -5,8 +5,6 @@ namespace Snipfall.Game;
 /// <summary>Slow motion: the time scale drops and the physics step shrinks with it, so physics keeps its resolution.</summary>
 public sealed class TimeScaleController : Behaviour
 {
-    private const float BASE_FIXED_STEP = 0.02f;
-
     public float timeScale = 1f;
     public KeyCode slowMoButton = KeyCode.S;
     public float slowMoScale = 0.2f;
@@ -35,7 +33,7 @@ public sealed class TimeScaleController : Behaviour
         // A stopped clock runs no physics steps; the last step length is kept for when it runs again.
         if (scale > 0f)
         {
-            Time.FixedDeltaTime = scale * BASE_FIXED_STEP;
+            Time.FixedDeltaTime = scale * FrameTime.DefaultFixedDeltaTime;
         }
     }
 }

@@ -46,7 +46,7 @@ public sealed partial class LevelController
                 if (fromList && GetLevelFromId(id) == null)
                 {
                     // The configured lists may name levels this build does not ship; carry on as past the lists.
-                    Log.Warning($"<color=orange>[Levels] </color>Level id {id} of the configured lists names no level; choosing another");
+                    Log.Warning($"{LOG_TAG}Level id {id} of the configured lists names no level; choosing another");
                     id = FirstUnplayedLevelId();
                     if (id == 0)
                     {

@@ -13,6 +13,9 @@ public sealed partial class LevelController : Behaviour
     public const int RECENT_LEVELS_LENGTH = 90;
     public const string DATA_KEY = "LEVEL_DATA";
 
+    /// <summary>The prefix of the level flow's log lines, the level files' checks included.</summary>
+    public const string LOG_TAG = "<color=orange>[Levels] </color>";
+
     public Data data = new();
 
     /// <summary>All level templates; set with the scene.</summary>
@@ -203,7 +206,7 @@ public sealed partial class LevelController : Behaviour
 
         if (clean)
         {
-            Log.Info("<color=orange>[Levels] </color>Level check passed successfully.");
+            Log.Info(LOG_TAG + "Level check passed successfully.");
         }
     }
 
@@ -291,11 +294,11 @@ public sealed partial class LevelController : Behaviour
             template = GetRandomSuperSafetyLevel();
             if (template == null)
             {
-                Log.Error("<color=orange>[Levels] </color>There is no level to build: the level list holds no template");
+                Log.Error(LOG_TAG + "There is no level to build: the level list holds no template");
                 return;
             }
 
-            Log.Warning($"<color=orange>[Levels] </color>The chosen level has no template; building level '{template.Name}' instead");
+            Log.Warning($"{LOG_TAG}The chosen level has no template; building level '{template.Name}' instead");
         }
 
         var instance = template.Instantiate(Transform);
@@ -303,7 +306,7 @@ public sealed partial class LevelController : Behaviour
         currentLevel = instance.GetBehaviour<Level>();
         if (currentLevel == null)
         {
-            Log.Error($"<color=orange>[Levels] </color>Level template '{template.Name}' has no level at its root; it is not built");
+            Log.Error($"{LOG_TAG}Level template '{template.Name}' has no level at its root; it is not built");
             instance.DestroyImmediate();
             return;
         }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Snipfall.Engine;
+using Snipfall.Engine.Rendering;
 
 namespace Snipfall.Game;
 
@@ -17,9 +18,6 @@ public sealed class Level : Behaviour
     /// <summary>World units: the area a level is laid out in.</summary>
     public const float LEVEL_VISIBLE_WIDTH = 2.4f;
     public const float LEVEL_VISIBLE_HEIGHT = 4.0f;
-
-    /// <summary>Width to height of the reference portrait screen, 1125 : 2436.</summary>
-    private const float REFERENCE_ASPECT = 0.46182266f;
 
     /// <summary>How far the camera stands back along its view for this level.</summary>
     public float camOffset;
@@ -234,11 +232,11 @@ public sealed class Level : Behaviour
 
     /// <summary>Vertical field of view in degrees to the horizontal one, in radians, at the reference aspect.</summary>
     public static float HorizontalFOV(float verticalFov) =>
-        2f * MathF.Atan(MathF.Tan(verticalFov * MathF.PI / 180f / 2f) * REFERENCE_ASPECT);
+        2f * MathF.Atan(MathF.Tan(verticalFov * MathF.PI / 180f / 2f) * Screen.ReferenceAspect);
 
     /// <summary>Horizontal field of view to the vertical one, both in radians, at the reference aspect.</summary>
     public static float VerticalFOV(float horizontalFov) =>
-        2f * MathF.Atan(MathF.Tan(horizontalFov / 2f) / REFERENCE_ASPECT);
+        2f * MathF.Atan(MathF.Tan(horizontalFov / 2f) / Screen.ReferenceAspect);
 
     public static Vector3 RayIntersectPlane(Vector3 rayPoint, Vector3 rayVector, Vector3 planePoint, Vector3 planeNormal) =>
         rayPoint - rayVector * (Vector3.Dot(rayPoint - planePoint, planeNormal) / Vector3.Dot(rayVector, planeNormal));

@@ -89,6 +89,8 @@ public sealed class LevelTransition : Behaviour
         }
 
         _hidePending = false;
+        // Covered is when the playfield would step to its next visual preset.
+        MissingService.Note("visual controller", "the wipe leaves the playfield's look as it is");
         mat?.SetFloat(TransitionImage.FORWARD, 0f);
         var hide = _onHide;
         _onHide = null;

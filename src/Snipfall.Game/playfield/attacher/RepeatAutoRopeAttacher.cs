@@ -15,7 +15,6 @@ public sealed class RepeatAutoRopeAttacher : AutoRopeAttacher
 
     public Rope? rope;
 
-    private static readonly List<Collider> Overlaps = new();
     private Action<Link>? _onSplit;
     private Action? _reactivate;
 
@@ -68,12 +67,13 @@ public sealed class RepeatAutoRopeAttacher : AutoRopeAttacher
     /// <summary>Offers every collider inside the ring to the catch, so a ball that never left is tied again.</summary>
     public void CheckOverlaps()
     {
-        PhysicsQueries.OverlapCircle(Transform.Position.ToVector2(), circleCollider.Radius, Overlaps);
-        for (var i = 0; i < Overlaps.Count && !triggered; i++)
+        var overlaps = ListPool<Collider>.Rent();
+        PhysicsQueries.OverlapCircle(Transform.Position.ToVector2(), circleCollider.Radius, overlaps);
+        for (var i = 0; i < overlaps.Count && !triggered; i++)
         {
-            CheckForAttachments(Overlaps[i]);
+            CheckForAttachments(overlaps[i]);
         }
 
-        Overlaps.Clear();
+        ListPool<Collider>.Return(overlaps);
     }
 }

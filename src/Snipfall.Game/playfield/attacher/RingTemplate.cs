@@ -14,7 +14,7 @@ public static class RingTemplate
     public static readonly Color RingGold = new(1f, 0.78f, 0.25f);
     public static readonly Color RingCyan = new(0.3f, 0.9f, 1f);
 
-    private static readonly Lazy<Mesh> ThinRingLazy = new(() => PlayfieldMeshes.Torus(0.5f, 0.05f, 48, 10, "AttacherRing"));
+    private static readonly Lazy<Mesh> ThinRingLazy = new(() => PlayfieldMeshes.Torus(0.5f, 0.05f, 48, 10, "AttacherRing").MarkReadOnly());
 
     /// <summary>A thin ring of diameter 1 facing the camera.</summary>
     public static Mesh ThinRing => ThinRingLazy.Value;

@@ -16,7 +16,7 @@ public static class BalloonTemplate
 
     private static readonly Color[] BalloonColors = [new(0.96f, 0.24f, 0.32f), new(1f, 0.78f, 0.18f), new(0.3f, 0.56f, 1f)];
 
-    private static readonly Lazy<Material[]> BalloonLazy = new(() =>
+    private static readonly RuntimeLocal<Material[]> BalloonLazy = new(() =>
     {
         var result = new Material[BALLOON_VARIANTS];
         for (var i = 0; i < result.Length; i++)

@@ -27,7 +27,6 @@ public sealed class Bomb : Behaviour
     public SceneObject? model;
     public bool exploded;
 
-    private static readonly List<Collider> Hits = new();
     private Action? _explode;
     private Action? _remove;
 
@@ -47,7 +46,7 @@ public sealed class Bomb : Behaviour
 
     protected override void OnContactBegin(Contact contact)
     {
-        if ((triggerLayers & (1 << contact.OtherCollider.Layer)) != 0)
+        if (PhysicsLayers.Contains(triggerLayers, contact.OtherCollider.Layer))
         {
             Explode();
         }
@@ -79,11 +78,12 @@ public sealed class Bomb : Behaviour
     public void ApplyExplosionForces()
     {
         var centre = rb.Position;
-        PhysicsQueries.OverlapCircle(centre, radius, Hits);
+        var hits = ListPool<Collider>.Rent();
+        PhysicsQueries.OverlapCircle(centre, radius, hits);
         var delay = otherBombTriggerDelay;
-        for (var i = 0; i < Hits.Count; i++)
+        for (var i = 0; i < hits.Count; i++)
         {
-            var body = Hits[i].AttachedBody;
+            var body = hits[i].AttachedBody;
             if (body == null)
             {
                 continue;
@@ -103,6 +103,6 @@ public sealed class Bomb : Behaviour
             body.AddImpulse(away * force * body.Mass, centre);
         }
 
-        Hits.Clear();
+        ListPool<Collider>.Return(hits);
     }
 }

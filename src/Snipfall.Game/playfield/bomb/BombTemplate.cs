@@ -14,8 +14,8 @@ public static class BombTemplate
     public const float BOMB_RADIUS = 0.24f;
     public const float BOMB_MASS = 0.6f;
 
-    private static readonly Lazy<Material> BombLazy = new(() => PlayfieldMaterials.Solid("Bomb", new Color(0.11f, 0.11f, 0.15f), 0.95f, 0.7f));
-    private static readonly Lazy<Material> FuseLazy = new(() => PlayfieldMaterials.Solid("Fuse", new Color(0.86f, 0.72f, 0.5f), 0.15f));
+    private static readonly RuntimeLocal<Material> BombLazy = new(() => PlayfieldMaterials.Solid("Bomb", new Color(0.11f, 0.11f, 0.15f), 0.95f, 0.7f));
+    private static readonly RuntimeLocal<Material> FuseLazy = new(() => PlayfieldMaterials.Solid("Fuse", new Color(0.86f, 0.72f, 0.5f), 0.15f));
 
     public static Material Bomb => BombLazy.Value;
 

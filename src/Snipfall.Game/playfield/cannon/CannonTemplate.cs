@@ -39,13 +39,13 @@ public static class CannonTemplate
             new(top - 0.02f, BARREL_TOP, 0f, 1f),
             new(0f, BARREL_TOP, 0f, 1f),
         ];
-        return Mesh.CreateLathe(profile, 40, "CannonBarrel");
+        return Mesh.CreateLathe(profile, 40, "CannonBarrel").MarkReadOnly();
     });
 
-    private static readonly Lazy<Mesh> LipMesh = new(() => PlayfieldMeshes.Torus(0.5f, 0.07f, 40, 10, "CannonLip"));
-    private static readonly Lazy<Mesh> WheelMesh = new(() => PlayfieldMeshes.Torus(0.5f, 0.1f, 36, 8, "CannonWheel"));
-    private static readonly Lazy<Material> BarrelLazy = new(() => PlayfieldMaterials.Solid("CannonBarrel", new Color(0.23f, 0.28f, 0.42f), 0.8f, 0.55f));
-    private static readonly Lazy<Material> MountLazy = new(() => PlayfieldMaterials.Solid("CannonMount", new Color(0.55f, 0.34f, 0.2f), 0.3f));
+    private static readonly Lazy<Mesh> LipMesh = new(() => PlayfieldMeshes.Torus(0.5f, 0.07f, 40, 10, "CannonLip").MarkReadOnly());
+    private static readonly Lazy<Mesh> WheelMesh = new(() => PlayfieldMeshes.Torus(0.5f, 0.1f, 36, 8, "CannonWheel").MarkReadOnly());
+    private static readonly RuntimeLocal<Material> BarrelLazy = new(() => PlayfieldMaterials.Solid("CannonBarrel", new Color(0.23f, 0.28f, 0.42f), 0.8f, 0.55f));
+    private static readonly RuntimeLocal<Material> MountLazy = new(() => PlayfieldMaterials.Solid("CannonMount", new Color(0.55f, 0.34f, 0.2f), 0.3f));
 
     public static Material Barrel => BarrelLazy.Value;
 

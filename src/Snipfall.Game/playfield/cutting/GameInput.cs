@@ -16,7 +16,7 @@ namespace Snipfall.Game;
 public sealed class GameInput : Behaviour
 {
     public const float CUT_WIDTH = 0.1f;
-    public const int LAYER_LINK = 1024;
+    public const int LAYER_LINK = 1 << PlayfieldLayers.LINK;
     public const string CUT_TRIGGER = "Cut";
 
     public static readonly Vector3 TUTORIAL_START = new(0.75f, 1.93f, 0f);

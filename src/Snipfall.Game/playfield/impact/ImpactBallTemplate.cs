@@ -10,7 +10,7 @@ namespace Snipfall.Game;
 /// </summary>
 public static class ImpactBallTemplate
 {
-    private static readonly Lazy<Material> HeavyLazy = new(() => PlayfieldMaterials.Solid("HeavyBall", new Color(0.3f, 0.31f, 0.36f), 0.95f, 0.6f));
+    private static readonly RuntimeLocal<Material> HeavyLazy = new(() => PlayfieldMaterials.Solid("HeavyBall", new Color(0.3f, 0.31f, 0.36f), 0.95f, 0.6f));
 
     public static Material HeavyBall => HeavyLazy.Value;
 

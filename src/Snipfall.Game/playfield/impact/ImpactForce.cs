@@ -26,8 +26,6 @@ public sealed class ImpactForce : Behaviour
     public ParticleEffect? psSpecial;
     public Vector3 lastPoint;
 
-    private static readonly List<Collider> Hits = new();
-
     protected override void OnContactBegin(Contact contact)
     {
         if (!on || contact.PointCount == 0)
@@ -37,7 +35,7 @@ public sealed class ImpactForce : Behaviour
 
         var special = 0f;
         var normal = 0f;
-        var isSpecial = (specialLayerMask & (1 << contact.OtherCollider.Layer)) != 0;
+        var isSpecial = PhysicsLayers.Contains(specialLayerMask, contact.OtherCollider.Layer);
         for (var i = 0; i < contact.PointCount; i++)
         {
             var impulse = contact.GetPoint(i).NormalImpulse;
@@ -70,10 +68,11 @@ public sealed class ImpactForce : Behaviour
     public void CreateExplosion(Vector2 point)
     {
         lastPoint = new Vector3(point, 0f);
-        PhysicsQueries.OverlapCircle(point, radius, Hits);
-        for (var i = 0; i < Hits.Count; i++)
+        var hits = ListPool<Collider>.Rent();
+        PhysicsQueries.OverlapCircle(point, radius, hits);
+        for (var i = 0; i < hits.Count; i++)
         {
-            var body = Hits[i].GetBehaviour<RigidBody>();
+            var body = hits[i].GetBehaviour<RigidBody>();
             if (body == null)
             {
                 continue;
@@ -84,7 +83,7 @@ public sealed class ImpactForce : Behaviour
             body.GetBehaviour<Target>()?.Crush();
         }
 
-        Hits.Clear();
+        ListPool<Collider>.Return(hits);
     }
 
     /// <summary>

@@ -61,7 +61,7 @@ public sealed class Key : Behaviour
         }
 
         var gc = StaticHelper.gameController;
-        if (gc != null && gc.data.keys >= 3 && StaticHelper.debugUI?.values.alwaysSpawnKeys == true)
+        if (gc != null && gc.HaveKeysToStartOpeningChests() && StaticHelper.debugUI?.values.alwaysSpawnKeys == true)
         {
             SceneObject.Destroy();
             return;

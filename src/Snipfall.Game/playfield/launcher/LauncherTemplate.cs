@@ -17,8 +17,10 @@ public static class LauncherTemplate
     /// <summary>What a launcher may fire, by the name a level file gives.</summary>
     public static readonly IReadOnlyList<string> LaunchedKinds = ["ball", "crate", "bomb"];
 
-    private static readonly Dictionary<string, Template> Launched = new(StringComparer.Ordinal);
-    private static readonly Lazy<Material> LauncherLazy = new(() => PlayfieldMaterials.Solid("Launcher", new Color(0.52f, 0.33f, 0.82f), 0.6f, 0.55f));
+    private static readonly Template LaunchedBall = new("LaunchedBall", o => BallTemplate.Build(o, LAUNCHED_BALL_RADIUS, LAUNCHED_BALL_MASS, 1));
+    private static readonly Template LaunchedCrate = new("LaunchedCrate", o => PlankTemplate.Build(o, new Vector2(0.3f, 0.3f), 0.3f, crate: true));
+    private static readonly Template LaunchedBomb = new("LaunchedBomb", o => BombTemplate.Build(o, 1f, 5f, (1 << PlayfieldLayers.DEFAULT) | (1 << PlayfieldLayers.TARGET) | (1 << PlayfieldLayers.BALL), false, 0.25f, 0.1f));
+    private static readonly RuntimeLocal<Material> LauncherLazy = new(() => PlayfieldMaterials.Solid("Launcher", new Color(0.52f, 0.33f, 0.82f), 0.6f, 0.55f));
 
     public static Material Launcher => LauncherLazy.Value;
 
@@ -55,28 +57,11 @@ public static class LauncherTemplate
     }
 
     /// <summary>The template a launcher fires for a level file's name of it: a ball, a crate or a bomb; null for another name.</summary>
-    public static Template? LaunchedTemplate(string kind)
+    public static Template? LaunchedTemplate(string kind) => kind switch
     {
-        lock (Launched)
-        {
-            if (Launched.TryGetValue(kind, out var t))
-            {
-                return t;
-            }
-
-            t = kind switch
-            {
-                "ball" => new Template("LaunchedBall", o => BallTemplate.Build(o, LAUNCHED_BALL_RADIUS, LAUNCHED_BALL_MASS, 1)),
-                "crate" => new Template("LaunchedCrate", o => PlankTemplate.Build(o, new Vector2(0.3f, 0.3f), 0.3f, crate: true)),
-                "bomb" => new Template("LaunchedBomb", o => BombTemplate.Build(o, 1f, 5f, (1 << PlayfieldLayers.DEFAULT) | (1 << PlayfieldLayers.TARGET) | (1 << PlayfieldLayers.BALL), false, 0.25f, 0.1f)),
-                _ => null,
-            };
-            if (t != null)
-            {
-                Launched.Add(kind, t);
-            }
-
-            return t;
-        }
-    }
+        "ball" => LaunchedBall,
+        "crate" => LaunchedCrate,
+        "bomb" => LaunchedBomb,
+        _ => null,
+    };
 }

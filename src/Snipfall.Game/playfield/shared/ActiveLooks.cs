@@ -11,7 +11,7 @@ public static class ActiveLooks
     public static readonly Color FireB = new(1f, 0.35f, 0.1f);
     public static readonly Color Smoke = new(0.55f, 0.55f, 0.6f, 0.8f);
 
-    private static readonly Lazy<Material> ChevronLazy = new(() => new Material(new Color(1f, 1f, 1f, 0.85f), Shading.Unlit, "Chevron"));
+    private static readonly RuntimeLocal<Material> ChevronLazy = new(() => new Material(new Color(1f, 1f, 1f, 0.85f), Shading.Unlit, "Chevron"));
 
     /// <summary>The arrowheads that show which way a cannon or a launcher fires.</summary>
     public static Material Chevron => ChevronLazy.Value;

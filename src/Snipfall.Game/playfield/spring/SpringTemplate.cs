@@ -15,9 +15,9 @@ public static class SpringTemplate
     public const float PAD_HEIGHT = 0.16f;
     public const float PAD_MASS = 0.5f;
 
-    private static readonly Lazy<Material> PadLazy = new(() => PlayfieldMaterials.Solid("SpringPad", new Color(0.96f, 0.32f, 0.26f), 0.6f));
-    private static readonly Lazy<Material> PadTopLazy = new(() => PlayfieldMaterials.Solid("SpringPadTop", new Color(1f, 0.86f, 0.3f), 0.5f));
-    private static readonly Lazy<Mesh> CoilLazy = new(() => Helix(0.5f, 0.05f, 4f, 24, 8, "SpringCoil"));
+    private static readonly RuntimeLocal<Material> PadLazy = new(() => PlayfieldMaterials.Solid("SpringPad", new Color(0.96f, 0.32f, 0.26f), 0.6f));
+    private static readonly RuntimeLocal<Material> PadTopLazy = new(() => PlayfieldMaterials.Solid("SpringPadTop", new Color(1f, 0.86f, 0.3f), 0.5f));
+    private static readonly Lazy<Mesh> CoilLazy = new(() => Helix(0.5f, 0.05f, 4f, 24, 8, "SpringCoil").MarkReadOnly());
 
     public static Material SpringPad => PadLazy.Value;
 

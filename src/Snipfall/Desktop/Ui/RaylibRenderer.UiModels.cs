@@ -14,10 +14,10 @@ internal sealed partial class RaylibRenderer
 
     private readonly UiCanvasRenderer _ui;
 
-    /// <summary>Runs before the view's texture is bound: collects the canvases and draws each visible UI model into its own texture.</summary>
+    /// <summary>Runs before the view's texture is bound: builds the frame's draw list and draws each visible UI model into its own texture.</summary>
     public void PrepareFrame(Runtime runtime, int width, int height)
     {
-        _ui.Prepare(runtime, width, height);
+        _ui.Prepare(_builder.Build(runtime), width, height);
         foreach (var (model, target) in _ui.ModelTargets)
         {
             DrawUiModel(model, target);

@@ -7,7 +7,7 @@ using Rl = Raylib_cs;
 namespace Snipfall.Desktop.Ui;
 
 /// <summary>
-/// Draws the canvases into the view's texture with raylib's batch: image geometry (soft-edged, built by the engine in
+/// Draws the canvases of the frame's draw list into the view's texture with raylib's batch: image geometry (soft-edged, built by the engine in
 /// local units and moved here to the screen), glyphs from the font atlases, and the pictures of UI models. Positions
 /// arrive as game-view pixels from the bottom left and are turned into the texture's top-left pixels here, and only here.
 /// </summary>
@@ -16,8 +16,6 @@ internal sealed unsafe class UiCanvasRenderer : IDisposable
     private readonly GpuResources _res;
     private readonly UiFontAtlas _fonts = new();
     private readonly UiPainter _painter = new();
-    private readonly List<Canvas> _canvases = new();
-    private readonly List<List<UiDrawItem>> _items = new();
     private readonly Dictionary<UiModel, Rl.RenderTexture2D> _modelTargets = new(ReferenceEqualityComparer.Instance);
     private readonly List<UiModel> _staleModels = new();
     private readonly HashSet<UiModel> _usedModels = new(ReferenceEqualityComparer.Instance);
@@ -35,36 +33,16 @@ internal sealed unsafe class UiCanvasRenderer : IDisposable
     /// <summary>Models drawn this frame and the textures they go into; the renderer fills them before the view is drawn.</summary>
     public IReadOnlyDictionary<UiModel, Rl.RenderTexture2D> ModelTargets => _modelTargets;
 
-    /// <summary>Collects what every canvas draws this frame and makes sure each visible model has a texture of the right size.</summary>
-    public void Prepare(Runtime runtime, int targetWidth, int targetHeight)
+    /// <summary>Makes sure each UI model of <paramref name="list"/> has a texture of the right size, and lets go of the others.</summary>
+    public void Prepare(DrawList list, int targetWidth, int targetHeight)
     {
         _fonts.BeginFrame();
-        var ui = runtime.GetSystem<UiSystem>();
-        _canvases.Clear();
-        if (ui == null)
-        {
-            return;
-        }
-
-        ui.GetCanvasesInDrawOrder(_canvases);
-        while (_items.Count < _canvases.Count)
-        {
-            _items.Add(new List<UiDrawItem>());
-        }
-
         var ss = targetWidth / (float)Math.Max(1, Screen.Width);
         _usedModels.Clear();
-        for (var c = 0; c < _canvases.Count; c++)
+        var models = list.Models;
+        for (var i = 0; i < models.Count; i++)
         {
-            var list = _items[c];
-            ui.CollectDrawItems(_canvases[c], list);
-            for (var i = 0; i < list.Count; i++)
-            {
-                if (list[i].Element is UiModel m && (m.Mesh != null || m.CollectParts().Count > 0))
-                {
-                    EnsureModelTarget(m, ss);
-                }
-            }
+            EnsureModelTarget(models[i], ss);
         }
 
         foreach (var m in _modelTargets.Keys)
@@ -84,41 +62,26 @@ internal sealed unsafe class UiCanvasRenderer : IDisposable
         _staleModels.Clear();
     }
 
-    /// <summary>
-    /// Draws the canvases that belong here: those of <paramref name="camera"/> (at the start of its pass), or with a null
-    /// camera the overlay canvases (after every camera). Expects raylib's 2D mode on the view's texture.
-    /// </summary>
-    public void Draw(Camera? camera, int targetWidth, int targetHeight)
+    /// <summary>Draws the canvases of <paramref name="pass"/> in order. Expects raylib's 2D mode on the view's texture.</summary>
+    public void Draw(UiPass pass, int targetWidth, int targetHeight)
     {
-        var any = false;
-        for (var c = 0; c < _canvases.Count; c++)
+        var canvases = pass.Canvases;
+        if (canvases.Count == 0)
         {
-            var canvas = _canvases[c];
-            var mine = camera == null
-                ? canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay || canvas.WorldCamera is not { IsActiveAndEnabled: true }
-                : canvas.RenderMode == CanvasRenderMode.ScreenSpaceCamera && canvas.WorldCamera == camera;
-            if (!mine || _items[c].Count == 0)
-            {
-                continue;
-            }
+            return;
+        }
 
-            if (!any)
+        Begin(targetWidth, targetHeight);
+        for (var c = 0; c < canvases.Count; c++)
+        {
+            var items = canvases[c].Items;
+            for (var i = 0; i < items.Count; i++)
             {
-                Begin(targetWidth, targetHeight);
-                any = true;
-            }
-
-            var list = _items[c];
-            for (var i = 0; i < list.Count; i++)
-            {
-                DrawItem(list[i]);
+                DrawItem(items[i]);
             }
         }
 
-        if (any)
-        {
-            End();
-        }
+        End();
     }
 
     public void Dispose()
