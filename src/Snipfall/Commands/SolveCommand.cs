@@ -16,8 +16,8 @@ public sealed class SolveCommand : ICommand
 {
     public const int ExitFailed = 1;
 
-    /// <summary>Workers when --jobs is not given.</summary>
-    public static int DefaultJobs => 1;
+    /// <summary>Workers when --jobs is not given: one a core.</summary>
+    public static int DefaultJobs => Environment.ProcessorCount;
 
     private readonly TextWriter? _out;
     private readonly TextWriter? _err;
