@@ -19,6 +19,7 @@ namespace Snipfall.Solver;
 public sealed class LevelSolver
 {
     private readonly Dictionary<int, LevelsData> _levels = new();
+    private readonly Dictionary<int, string> _brokenRuns = new();
     private readonly WorkerPool _pool;
     private readonly SolverSettings _settings;
 
@@ -74,9 +75,14 @@ public sealed class LevelSolver
     {
         var results = _pool.Run(jobs, j => PlanRunner.Run(_levels[j.Level], j.Level, j.Script));
         Runs += results.Length;
-        foreach (var r in results)
+        for (var i = 0; i < results.Length; i++)
         {
-            GameSeconds += r.Seconds;
+            GameSeconds += results[i].Seconds;
+            // Any run that broke is a fault of the level or the game, whatever the run was for.
+            if (results[i].Error is { } error)
+            {
+                _brokenRuns.TryAdd(jobs[i].Level, error);
+            }
         }
 
         return results;
@@ -234,13 +240,10 @@ public sealed class LevelSolver
 
     private void Judge(LevelReport r)
     {
-        foreach (var run in new[] { r.PlanRun, r.SelfRun, r.CutAllRun })
+        if (_brokenRuns.TryGetValue(r.Id, out var error))
         {
-            if (run?.Error is { } error)
-            {
-                r.Failures.Add("a run broke: " + error);
-                return;
-            }
+            r.Failures.Add("a run broke: " + error);
+            return;
         }
 
         if (r.Plan == null)
