@@ -264,6 +264,10 @@ public sealed class LevelSolver
         {
             r.Failures.Add(string.Format(CultureInfo.InvariantCulture, "it solves itself: with no gesture every can has moved by {0:0.00} s", self.AllCansMovedAt));
         }
+        else if (r.SelfRun is { } alone && alone.CansUnmoved < alone.Cans)
+        {
+            r.Notes.Add(string.Format(CultureInfo.InvariantCulture, "{0} of its {1} cans move by themselves within {2:0} s, before any gesture", alone.Cans - alone.CansUnmoved, alone.Cans, _settings.SelfSolveSeconds));
+        }
 
         if (r.CutAllRun is { Won: true } all)
         {
