@@ -18,7 +18,7 @@ namespace Snipfall;
 public delegate int WindowHost(HostOptions options, Action<Runtime> setup);
 
 /// <summary>
-/// Composes the program in one place: the data folder, the configuration file, log sinks, the runtime with its
+/// Composes the program in one place: the data folder, the configuration file's path, log sinks, the runtime with its
 /// clock and input, and the engine systems in frame order. Playing and every tool start here.
 /// </summary>
 public static class Boot
@@ -39,12 +39,14 @@ public static class Boot
     /// <summary>
     /// A runtime ready for play or a tool: headless runs on a fixed 1/60 s clock with scripted input, the window
     /// on real time with the input the host passes. Throws <see cref="StartupException"/> for an unusable data
-    /// folder or configuration file.
+    /// folder.
     /// </summary>
     public static Runtime CreateRuntime(HostOptions options, bool headless, IInputSource? input = null, IClock? clock = null)
     {
-        var dataFolder = DataFolder.Prepare(options.DataDir);
+        var dataFolder = ClaimDataFolder(options);
+        options = ResolvePaths(options);
         InstallLogSinks(dataFolder);
+        ScratchFolders.RemoveLeftovers(dataFolder);
 
         clock ??= headless ? new FixedClock() : new SystemClock();
         var runtime = new Runtime(clock, input ?? new ScriptedInput(), headless)
@@ -75,12 +77,51 @@ public static class Boot
         return runtime;
     }
 
+    /// <summary>
+    /// Resolves and creates the data folder and takes its lock for this process: a second program on the same folder
+    /// is refused with a <see cref="StartupException"/> that says so. The window claims it before it opens.
+    /// </summary>
+    public static string ClaimDataFolder(HostOptions options)
+    {
+        var dataFolder = DataFolder.Prepare(options.DataDir);
+        DataFolderLock.Acquire(dataFolder);
+        return dataFolder;
+    }
+
     /// <summary>On Linux a window needs an X or Wayland display; without one the native library crashes instead of failing.</summary>
     public static void RequireDisplay()
     {
         if (!DesktopHost.HasDisplay(out var why))
         {
             throw new StartupException($"no display to open the window on ({why}); play in a desktop session or under xvfb-run");
+        }
+    }
+
+    /// <summary>
+    /// Makes the paths of the options absolute, so that nothing depends on the working
+    /// folder afterwards: the window moves it into the data folder, and the configuration file is read a few frames
+    /// after the start.
+    /// </summary>
+    public static HostOptions ResolvePaths(HostOptions options)
+    {
+        return options with { DataDir = AbsolutePath(options.DataDir), ConfigPath = AbsolutePath(options.ConfigPath) };
+    }
+
+    private static string? AbsolutePath(string? path)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            return path;
+        }
+
+        try
+        {
+            return Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            // Left as given: the reader names it with the reason.
+            return path;
         }
     }
 
@@ -95,14 +136,16 @@ public static class Boot
             }
 
             _sinkFolder = dataFolder;
-            // The terminal sink writes to standard error so that tool output (bench figures) stays clean.
-            Log.AddSink(ConsoleLogSink.ForStandardError());
-            Log.AddSink(new FileLogSink(dataFolder));
+            // The terminal sink writes to standard error so that tool output (bench figures) stays clean. Repeats are
+            // folded before they reach either, so that a message logged in a loop cannot push the rest out of the log.
+            var sink = new RepeatFoldingSink([ConsoleLogSink.ForStandardError(), new FileLogSink(dataFolder)]);
+            Log.AddSink(sink);
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => sink.Flush();
         }
     }
 }
 
-/// <summary>The program cannot start as asked (data folder, configuration file, display); the message says why.</summary>
+/// <summary>The program cannot start as asked (data folder, display); the message says why.</summary>
 public sealed class StartupException : Exception
 {
     public StartupException(string message)

@@ -5,10 +5,13 @@ public static class ContentFolder
 {
     public const string Name = "content";
 
+    // The folder the program was started in; the window moves the working folder into the data folder.
+    private static readonly string LaunchFolder = Environment.CurrentDirectory;
+
     /// <summary>The folder holding <paramref name="relative"/> (e.g. "audio"), or null with where it looked.</summary>
     public static string? Find(string relative, out string problem)
     {
-        foreach (var start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
+        foreach (var start in new[] { AppContext.BaseDirectory, LaunchFolder })
         {
             for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
             {
@@ -21,7 +24,7 @@ public static class ContentFolder
             }
         }
 
-        problem = $"no {Name}/{relative} folder beside the program or above {Environment.CurrentDirectory}";
+        problem = $"no {Name}/{relative} folder beside the program or above {LaunchFolder}";
         return null;
     }
 

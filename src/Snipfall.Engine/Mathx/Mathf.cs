@@ -10,6 +10,12 @@ public static class Mathf
     public const float Rad2Deg = 180f / MathF.PI;
     public const float Epsilon = float.Epsilon;
 
+    /// <summary>
+    /// <paramref name="a"/> + <paramref name="b"/>, held at the int limits instead of wrapping: for counters that grow
+    /// with play, whose stored values may have been edited to anything.
+    /// </summary>
+    public static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
     public static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);

@@ -16,18 +16,24 @@ public enum PrefsSource
 /// end of every frame that changed it and when the application quits. A save writes a temporary file beside the
 /// store, flushes it to disk and renames it over the store, keeping the previous good copy as the backup, so a
 /// crash at any point leaves either the old or the new store. A store that cannot be read is set aside under a
-/// new name (never deleted) and the backup is used, else an empty store, with a warning.
+/// new name (never deleted) and the backup is used, else an empty store, with a warning; so is a folder standing
+/// where one of the store's files goes. Nothing a file holds stops the store from opening.
 /// </summary>
 public sealed class PrefsStore : IRuntimeSystem
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>A store file larger than this is not read (the game's records take a few kilobytes).</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+
+    /// <summary>Seconds between tries while saving fails; every try writes and flushes a whole file.</summary>
+    public const double RetrySeconds = 1.0;
+
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly Func<DateTime> _clock;
     private bool _mainIsOurs;
-    private bool _saveFailing;
-    private string? _lastSetAside;
+    private DateTime _retryAt;
 
     /// <summary>Opens the store in <paramref name="folder"/> (created when missing); null keeps it in memory only.</summary>
     public PrefsStore(string? folder, Func<DateTime>? clock = null)
@@ -57,6 +63,9 @@ public sealed class PrefsStore : IRuntimeSystem
 
     /// <summary>Saves written to disk since the store was opened.</summary>
     public int SaveCount { get; private set; }
+
+    /// <summary>Why the store cannot be saved at the moment (changes stay in memory and saving is retried); null while it can.</summary>
+    public string? SaveProblem { get; private set; }
 
     /// <summary>Opens the store of <paramref name="dataFolder"/> (null: memory only) and lets the runtime's frame save it.</summary>
     public static PrefsStore Install(Runtime runtime, string? dataFolder)
@@ -145,7 +154,7 @@ public sealed class PrefsStore : IRuntimeSystem
 
     void IRuntimeSystem.EndOfFrame()
     {
-        if (IsDirty)
+        if (IsDirty && (SaveProblem == null || _clock() >= _retryAt))
         {
             Save();
         }
@@ -172,10 +181,12 @@ public sealed class PrefsStore : IRuntimeSystem
         try
         {
             Directory.CreateDirectory(Folder!);
-            if (!_mainIsOurs && File.Exists(FilePath) && !SetAside(FilePath))
+            MoveFoldersAside();
+            // A folder is never ours, even where our file stood.
+            if ((!_mainIsOurs || Directory.Exists(FilePath)) && Exists(FilePath) && !SetAside(FilePath, out var why))
             {
                 // The unreadable store could not be moved; writing over it would lose it.
-                ReportSaveFailure("the unreadable store could not be set aside");
+                ReportSaveFailure($"the unreadable store could not be set aside ({why})");
                 return false;
             }
 
@@ -200,9 +211,9 @@ public sealed class PrefsStore : IRuntimeSystem
             _mainIsOurs = true;
             IsDirty = false;
             SaveCount++;
-            if (_saveFailing)
+            if (SaveProblem != null)
             {
-                _saveFailing = false;
+                SaveProblem = null;
                 Log.Info($"Preferences saved to '{FilePath}' again");
             }
 
@@ -217,9 +228,10 @@ public sealed class PrefsStore : IRuntimeSystem
 
     private void ReportSaveFailure(string reason)
     {
-        if (!_saveFailing)
+        _retryAt = _clock() + TimeSpan.FromSeconds(RetrySeconds);
+        if (SaveProblem == null)
         {
-            _saveFailing = true;
+            SaveProblem = reason;
             Log.Error($"Preferences could not be saved to '{FilePath}': {reason}. Changes are kept in memory and saving is retried");
         }
     }
@@ -233,23 +245,29 @@ public sealed class PrefsStore : IRuntimeSystem
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            SaveProblem = $"the data folder cannot be created ({e.Message})";
             Log.Error($"The data folder '{Folder}' cannot be created ({e.Message}); starting with empty preferences");
             return;
         }
 
+        MoveFoldersAside();
         string? mainProblem = null;
-        if (File.Exists(FilePath))
+        if (Exists(FilePath))
         {
             if (TryRead(FilePath!, out var mainError))
             {
                 Source = PrefsSource.File;
                 _mainIsOurs = true;
             }
+            else if (SetAside(FilePath!, out var note))
+            {
+                mainProblem = $"'{FilePath}' cannot be read ({mainError}) and was kept as '{note}'";
+            }
             else
             {
-                mainProblem = SetAside(FilePath!)
-                    ? $"'{FilePath}' cannot be read ({mainError}) and was kept as '{_lastSetAside}'"
-                    : $"'{FilePath}' cannot be read ({mainError})";
+                mainProblem = $"'{FilePath}' cannot be read ({mainError}) and could not be set aside ({note})";
+                // Known now: no save may replace what could not be kept.
+                ReportSaveFailure($"the unreadable store could not be set aside ({note})");
             }
         }
         else if (File.Exists(BackupPath))
@@ -266,7 +284,7 @@ public sealed class PrefsStore : IRuntimeSystem
             }
             else
             {
-                var kept = SetAside(BackupPath!) ? $" and was kept as '{_lastSetAside}'" : "";
+                var kept = SetAside(BackupPath!, out var note) ? $" and was kept as '{note}'" : $" and could not be set aside ({note})";
                 Log.Warning($"Preferences: {mainProblem}; the backup cannot be read either ({backupError}){kept}. Starting with empty preferences");
             }
         }
@@ -290,24 +308,50 @@ public sealed class PrefsStore : IRuntimeSystem
         }
     }
 
-    private bool SetAside(string path)
+    private static bool Exists(string? path) => File.Exists(path) || Directory.Exists(path);
+
+    /// <summary>A folder where the backup or the temporary file goes would make every save fail.</summary>
+    private void MoveFoldersAside()
+    {
+        foreach (var path in new[] { BackupPath!, TempPath! })
+        {
+            if (Directory.Exists(path))
+            {
+                Log.Warning(SetAside(path, out var note)
+                    ? $"Preferences: '{path}' is a folder and was moved to '{note}'"
+                    : $"Preferences: '{path}' is a folder and cannot be moved ({note}); saving fails while it is there");
+            }
+        }
+    }
+
+    /// <summary>Renames an unreadable file (or a folder in its place) beside itself; <paramref name="note"/> is the new name, or why not.</summary>
+    private bool SetAside(string path, out string note)
     {
         var stamp = _clock().ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var target = $"{path}.corrupt-{stamp}";
-        for (var n = 2; File.Exists(target); n++)
+        for (var n = 2; Exists(target); n++)
         {
             target = $"{path}.corrupt-{stamp}-{n}";
         }
 
         try
         {
-            File.Move(path, target);
-            _lastSetAside = target;
+            if (Directory.Exists(path))
+            {
+                Directory.Move(path, target);
+            }
+            else
+            {
+                File.Move(path, target);
+            }
+
+            note = target;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not set aside the unreadable preferences file '{path}': {e.Message}");
+            // The callers report it, once: a save that cannot set the store aside is retried every second.
+            note = e.Message;
             return false;
         }
     }
@@ -317,9 +361,9 @@ public sealed class PrefsStore : IRuntimeSystem
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = BoundedFile.ReadAllBytes(path, MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             error = e.Message;
             return false;

@@ -45,7 +45,18 @@ internal static class RecordReader
                 return false;
             }
 
-            ReadRecord(doc.RootElement, shape, record, "", issues);
+            try
+            {
+                ReadRecord(doc.RootElement, shape, record, "", issues);
+            }
+            catch (InvalidOperationException)
+            {
+                // A name or text that is no Unicode, such as a lone surrogate escape ("\ud800"): found only when taken out.
+                record = shape.CreateFresh()!;
+                issues?.Clear();
+                error = "it holds a text that is not valid Unicode";
+                return false;
+            }
         }
 
         error = null;

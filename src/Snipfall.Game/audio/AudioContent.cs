@@ -36,9 +36,10 @@ public sealed class AudioContent
 
     /// <summary>
     /// Loads and synthesises everything under <paramref name="audioDirectory"/>. Groups named by the recipes are
-    /// added to <paramref name="mixer"/>. Errors are in <see cref="errors"/> and logged as warnings.
+    /// added to <paramref name="mixer"/>. Errors are in <see cref="errors"/> and logged as warnings. All the clips
+    /// together may cost <paramref name="maxTotalCost"/> (see <see cref="Synthesizer.Cost"/>).
     /// </summary>
-    public static AudioContent Load(string audioDirectory, AudioMixer? mixer)
+    public static AudioContent Load(string audioDirectory, AudioMixer? mixer, long maxTotalCost = Synthesizer.MaxTotalCost)
     {
         var watch = Stopwatch.StartNew();
         var content = new AudioContent();
@@ -65,6 +66,7 @@ public sealed class AudioContent
 
         var rendered = new AudioClip?[recipes.Length];
         var failures = new string?[recipes.Length];
+        content.RefuseOverBudget(recipes, jobs, failures, maxTotalCost);
         RenderAll(recipes, i => i < jobs.Count ? $"{jobs[i].Effect}_{jobs[i].Index}" : "music_0", rendered, failures);
 
         var clipLists = new Dictionary<string, List<AudioClip>>(StringComparer.Ordinal);
@@ -74,7 +76,12 @@ public sealed class AudioContent
             var job = jobs[i];
             if (failures[i] != null)
             {
-                content.errors.Add(new RecipeError(job.File, job.Effect, $"clips[{job.Index}]", failures[i]!));
+                // An empty failure was reported once for the whole effect.
+                if (failures[i]!.Length > 0)
+                {
+                    content.errors.Add(new RecipeError(job.File, job.Effect, $"clips[{job.Index}]", failures[i]!));
+                }
+
                 broken.Add(job.Effect);
                 continue;
             }
@@ -205,7 +212,8 @@ public sealed class AudioContent
                 continue;
             }
 
-            var result = SoundEffectReader.Read(File.ReadAllText(file), errs, mixer);
+            var text = SoundEffectReader.ReadFile(file, errs);
+            var result = text == null ? null : SoundEffectReader.Read(text, errs, mixer);
             if (result == null)
             {
                 errors.AddRange(errs.Errors);
@@ -229,8 +237,52 @@ public sealed class AudioContent
             return null;
         }
 
-        using var doc = SoundEffectReader.Parse(File.ReadAllText(path), errors);
-        return doc == null ? null : MusicRecipeReader.Read(doc.RootElement, errors);
+        var text = SoundEffectReader.ReadFile(path, errors);
+        return text == null ? null : SoundEffectReader.ReadMusic(text, errors);
+    }
+
+    /// <summary>
+    /// Keeps the start-up within a total cost: the music first (it plays all the time), then
+    /// each effect whole, in file order, while it fits; an effect that does not fit stays silent. A clip over the
+    /// limit of one clip is refused by the synthesiser and takes nothing from the budget.
+    /// </summary>
+    private void RefuseOverBudget(ClipRecipe[] recipes, List<(string Effect, int Index, ClipRecipe Recipe, string File)> jobs, string?[] failures,
+        long maxTotalCost)
+    {
+        long CostOf(int i) => Synthesizer.CostProblem(recipes[i]) == null ? Synthesizer.Cost(recipes[i]) : 0;
+
+        var left = maxTotalCost;
+        if (recipes.Length > jobs.Count)
+        {
+            left -= CostOf(recipes.Length - 1);
+        }
+
+        for (var first = 0; first < jobs.Count;)
+        {
+            var end = first;
+            long cost = 0;
+            for (; end < jobs.Count && jobs[end].Effect == jobs[first].Effect; end++)
+            {
+                cost += CostOf(end);
+            }
+
+            if (cost <= left)
+            {
+                left -= cost;
+            }
+            else
+            {
+                errors.Add(new RecipeError(jobs[first].File, jobs[first].Effect, "",
+                    $"all sounds together may take {Synthesizer.Millions(maxTotalCost)} million voice-samples to make, "
+                    + $"and this effect's {Synthesizer.Millions(cost)} million do not fit in what is left; it stays silent"));
+                for (var i = first; i < end; i++)
+                {
+                    failures[i] = "";
+                }
+            }
+
+            first = end;
+        }
     }
 
     /// <summary>Renders every recipe on all cores; a recipe that renders silence leaves its failure instead.</summary>
@@ -248,6 +300,11 @@ public sealed class AudioContent
         Array.Sort(order, (a, b) => Weight(b).CompareTo(Weight(a)));
         Parallel.ForEach(order, i =>
         {
+            if (failures[i] != null)
+            {
+                return;
+            }
+
             try
             {
                 rendered[i] = Synthesizer.Render(nameOf(i), recipes[i]);

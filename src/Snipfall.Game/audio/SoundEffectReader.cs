@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Snipfall.Engine;
 using Snipfall.Engine.Audio;
 using Snipfall.Engine.Audio.Synthesis;
 
@@ -13,9 +14,57 @@ public static class SoundEffectReader
     /// <summary>What a file describes: the effect with its settings (no clips yet) and its clips' recipes.</summary>
     public sealed record Result(SoundEffect effect, IReadOnlyList<ClipRecipe> clips);
 
+    /// <summary>The largest shipped recipe takes 2 KB.</summary>
+    public const int MAX_FILE_BYTES = 256 * 1024;
+
+    public const string NOT_UNICODE = "holds a text that is not valid Unicode (such as a lone surrogate escape)";
+
     private static readonly JsonDocumentOptions JSON_OPTIONS = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     public static Result? Read(string text, RecipeErrors errors, AudioMixer? mixer)
+    {
+        try
+        {
+            return ReadEffect(text, errors, mixer);
+        }
+        catch (InvalidOperationException)
+        {
+            // The JSON reader finds a text that is no Unicode only when the text is taken out.
+            errors.Add("", NOT_UNICODE);
+            return null;
+        }
+    }
+
+    /// <summary>Reads the music file's text; null, with the errors, when it is broken.</summary>
+    public static MusicRecipe? ReadMusic(string text, RecipeErrors errors)
+    {
+        try
+        {
+            using var doc = Parse(text, errors);
+            return doc == null ? null : MusicRecipeReader.Read(doc.RootElement, errors);
+        }
+        catch (InvalidOperationException)
+        {
+            errors.Add("", NOT_UNICODE);
+            return null;
+        }
+    }
+
+    /// <summary>A recipe file's text, read up to <see cref="MAX_FILE_BYTES"/> as strict UTF-8; null, with the error, when it cannot be.</summary>
+    public static string? ReadFile(string path, RecipeErrors errors)
+    {
+        try
+        {
+            return BoundedFile.ReadAllText(path, MAX_FILE_BYTES);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            errors.Add("", $"cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
+    private static Result? ReadEffect(string text, RecipeErrors errors, AudioMixer? mixer)
     {
         using var doc = Parse(text, errors);
         if (doc == null)

@@ -61,6 +61,7 @@ public static class GameScene
             if (settings.Screens)
             {
                 GameUi.Build();
+                SaveProblemNotice.Install(runtime);
             }
 
             var sounds = settings.Sounds;

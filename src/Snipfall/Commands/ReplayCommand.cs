@@ -41,6 +41,9 @@ public sealed class ReplayCommand : ICommand
             return ExitNoPlan;
         }
 
+        // The window moves the working folder: every path the caller gave is made absolute first.
+        folder = Path.GetFullPath(folder);
+        var picture = request.Out == null ? null : Path.GetFullPath(request.Out);
         var library = LevelLibrary.LoadFolder(folder, log: false);
         var definition = library.Levels.FirstOrDefault(l => l.Name == request.Level.ToString(CultureInfo.InvariantCulture));
         if (definition == null)
@@ -55,7 +58,7 @@ public sealed class ReplayCommand : ICommand
             return ExitNoPlan;
         }
 
-        var scratch = options.DataDir == null ? ShotCommand.ScratchDataFolder("replay") : null;
+        var scratch = options.DataDir == null ? ScratchFolders.Create(DataFolder.Prepare(null), "replay") : null;
         try
         {
             return DesktopHost.Run(
@@ -66,15 +69,15 @@ public sealed class ReplayCommand : ICommand
                     FixedTime = true,
                     FrameRate = Math.Max(1, (int)Math.Round(60 * request.Speed)),
                     Frames = request.Frames,
-                    ScreenshotPath = request.Out,
-                    Title = request.Record ? "Snipfall: record level " + request.Level : "Snipfall: replay level " + request.Level,
+                    ScreenshotPath = picture,
+                    Title = GameAssembly.Title + (request.Record ? ": record level " : ": replay level ") + request.Level,
                 });
         }
         finally
         {
             if (scratch != null)
             {
-                ShotCommand.TryDelete(scratch);
+                ScratchFolders.Delete(scratch);
             }
         }
     }

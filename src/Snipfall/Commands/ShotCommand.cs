@@ -38,8 +38,11 @@ public sealed class ShotCommand : ICommand
         }
 
         string? missing = null;
-        var scratch = request.Level != null && options.DataDir == null ? ScratchDataFolder() : null;
+        // A picture of a level must not touch the player's progress: without --data-dir it plays in a throwaway folder.
+        var scratch = request.Level != null && options.DataDir == null ? ScratchFolders.Create(DataFolder.Prepare(null), "shot") : null;
         var runOptions = scratch == null ? options : options with { DataDir = scratch };
+        // The window moves the working folder; the picture goes where the caller meant.
+        var output = Path.GetFullPath(request.Out);
         int code;
         try
         {
@@ -68,13 +71,13 @@ public sealed class ShotCommand : ICommand
                 }
 
                 runtime.LoadScene(request.Scene!);
-            }, new HostRun { Frames = request.Frames, ScreenshotPath = request.Out, FixedTime = true, Title = GameAssembly.Title + " shot" });
+            }, new HostRun { Frames = request.Frames, ScreenshotPath = output, FixedTime = true, Title = GameAssembly.Title + " shot" });
         }
         finally
         {
             if (scratch != null)
             {
-                TryDelete(scratch);
+                ScratchFolders.Delete(scratch);
             }
         }
 
@@ -86,30 +89,10 @@ public sealed class ShotCommand : ICommand
 
         if (code == DesktopHost.ExitOk)
         {
-            Console.WriteLine($"wrote {Path.GetFullPath(request.Out)} after {request.Frames} frames");
+            Console.WriteLine($"wrote {output} after {request.Frames} frames");
         }
 
         return code;
-    }
-
-    // A picture of a level must not touch the player's progress: without --data-dir it plays in a throwaway folder.
-    internal static string ScratchDataFolder(string tool = "shot") => Path.Combine(Path.GetTempPath(), "snipfall-" + tool + "-" + Guid.NewGuid().ToString("N"));
-
-    internal static void TryDelete(string folder)
-    {
-        try
-        {
-            if (Directory.Exists(folder))
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
     }
 
     internal readonly record struct Request(string? Scene, int? Level, string Out, int Frames);

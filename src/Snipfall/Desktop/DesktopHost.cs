@@ -39,6 +39,11 @@ public static class DesktopHost
             return ExitNoDisplay;
         }
 
+        // Before the window opens: a second program on the same data folder says so and opens nothing.
+        var dataFolder = Boot.ClaimDataFolder(options);
+        options = Boot.ResolvePaths(options);
+        var workingFolder = Environment.CurrentDirectory;
+        MoveWorkingFolder(Path.Combine(dataFolder, Snipfall.Game.SimpleScreenshot.FOLDER));
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         var flags = Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint;
         Rl.Raylib.SetConfigFlags(flags);
@@ -46,6 +51,7 @@ public static class DesktopHost
         if (!Rl.Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("snipfall: the window could not be opened (no usable OpenGL 3.3 display)");
+            TryMoveWorkingFolder(workingFolder);
             return ExitNoDisplay;
         }
 
@@ -166,6 +172,40 @@ public static class DesktopHost
             runtime?.Dispose();
             // Sounds are unloaded after the sources that play them are gone.
             audio?.Dispose();
+            TryMoveWorkingFolder(workingFolder);
+        }
+    }
+
+    /// <summary>
+    /// The window library saves a picture into the working folder on F12 (the folder it finds when the window opens)
+    /// and cannot be told otherwise: the data folder's screenshots, with the game's own pictures, keep it inside the
+    /// data folder. Every path the program uses is absolute by now.
+    /// </summary>
+    private static void MoveWorkingFolder(string screenshots)
+    {
+        try
+        {
+            Directory.CreateDirectory(screenshots);
+            Directory.SetCurrentDirectory(screenshots);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A data folder that takes no writes still plays (the store says what it cannot save); pictures then fail
+            // inside it rather than land outside.
+            Console.Error.WriteLine($"snipfall: pictures cannot be kept in '{screenshots}' ({e.Message})");
+            Directory.SetCurrentDirectory(Path.GetDirectoryName(screenshots)!);
+        }
+    }
+
+    private static void TryMoveWorkingFolder(string folder)
+    {
+        try
+        {
+            Directory.SetCurrentDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The folder went away meanwhile; whatever runs next resolves its own paths.
         }
     }
 

@@ -107,6 +107,63 @@ public sealed class SynthesizerTests
         Assert.StartsWith("test.json: sound 'test': " + field, e.ToString());
     }
 
+    public static TheoryData<string, string?> BoundEnds => new()
+    {
+        // a layer's or clip's field at the end of its documented range, or just past it → the error, none when accepted
+        { """ "layers": [{"wave": "square", "freq": 440, "duty": 0.05}]""", null },
+        { """ "layers": [{"wave": "square", "freq": 440, "duty": 0.95}]""", null },
+        { """ "layers": [{"wave": "square", "freq": 440, "duty": 0.951}]""", "duty" },
+        { """ "echo": {"delay": 0.05, "feedback": 0.9}, "layers": [{"wave": "sine", "freq": 440}]""", null },
+        { """ "echo": {"delay": 0.05, "feedback": 0.91}, "layers": [{"wave": "sine", "freq": 440}]""", "feedback" },
+        { """ "layers": [{"wave": "noise", "bandpass": {"freq": 900, "q": 0.3}}]""", null },
+        { """ "layers": [{"wave": "noise", "bandpass": {"freq": 900, "q": 0.29}}]""", "q" },
+        { """ "layers": [{"wave": "sine", "freq": 440, "freqEnd": 880, "sweepTime": 0.001}]""", null },
+        { """ "peak": -0.1, "layers": [{"wave": "sine", "freq": 440}]""", null },
+        { """ "layers": [{"wave": "sine", "freq": 440, "vibrato": {"rate": 5, "depth": 12}, "tremolo": {"rate": 3, "depth": 1}}]""", null },
+        { """ "layers": [{"wave": "sine", "freq": 440, "fm": {"ratio": 0.1, "index": 50}}]""", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(BoundEnds))]
+    public void Documented_bounds_include_their_ends(string fields, string? refused)
+    {
+        Read($$"""[{"length": 0.2, {{fields}}}]""", out var errors);
+
+        if (refused == null)
+        {
+            Assert.Empty(errors.Errors);
+        }
+        else
+        {
+            Assert.EndsWith("." + refused, Assert.Single(errors.Errors).Field);
+        }
+    }
+
+    public static TheoryData<string, bool> Costs => new()
+    {
+        // a recipe → whether it may be made
+        // 60 s at 96 kHz, 6 voices, 64 repeats, 16 layers: in range field by field, 24 s of every core to make.
+        { "[{\"length\": 60, \"sampleRate\": 96000, \"layers\": [" + string.Join(", ", Enumerable.Repeat("""{"wave": "saw", "freq": 110, "duration": 60, "unison": {"voices": 6}, "repeat": {"count": 64, "interval": 0.9}}""", 16)) + "]}]", false },
+        { """[{"length": 2, "layers": [{"wave": "sine", "freq": 440, "notes": [220, 330, 440, 550, 660, 770, 880, 990, 1100, 1210], "interval": 0.01, "duration": 2, "repeat": {"count": 64, "interval": 0.01}}]}]""", false },
+        { """[{"length": 60, "sampleRate": 96000, "layers": [{"wave": "sine", "freq": 110, "duration": 60}]}]""", true },
+        { """[{"length": 1, "reverb": {}, "echo": {"delay": 0.1}, "layers": [{"wave": "saw", "freq": 110, "duration": 1, "unison": {"voices": 6}, "repeat": {"count": 8, "interval": 0.1}}]}]""", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Costs))]
+    public void A_clip_that_would_take_too_long_to_make_is_refused_before_any_work(string json, bool allowed)
+    {
+        var recipe = Read(json, out var errors);
+        Assert.Empty(errors.Errors);
+
+        Assert.Equal(allowed, Synthesizer.Cost(recipe) <= Synthesizer.MaxClipCost);
+        if (!allowed)
+        {
+            var e = Assert.Throws<InvalidDataException>(() => Synthesizer.Render("c", recipe));
+            Assert.Contains($"more than the {Synthesizer.Millions(Synthesizer.MaxClipCost)} million a clip may", e.Message);
+        }
+    }
+
     public static TheoryData<string, string, string> BrokenMusic => new()
     {
         { """{"bars": 1, "tracks": [{"instrument": {"wave": "sine"}, "notes": [[0, 1, "C4"]]}]}""", "bpm", "is required" },

@@ -138,6 +138,9 @@ public sealed class JsonRecordTests : IDisposable
     [InlineData("garbage")]
     [InlineData("""{"levelIndex":1} {"levelIndex":2}""")]
     [InlineData("""{"levelIndex":1""")]
+    [InlineData("""{"levelIndex":4,"playerName":"\ud800"}""")]
+    [InlineData("""{"levelIndex":4,"\udc00x":1}""")]
+    [InlineData("""{"levelIndex":4,"inner":{"title":"a\udbff"}}""")]
     public void Text_that_is_not_a_JSON_object_reads_as_a_fresh_record_with_one_warning(string json)
     {
         var r = JsonRecord.Deserialize<Progress>(json, "LEVEL_DATA");

@@ -64,6 +64,112 @@ public sealed class PrefsStoreTests : IDisposable
         }
     }
 
+    private static byte[] Bytes(string text) => Encoding.UTF8.GetBytes(text);
+
+    private static byte[] WithByte(string before, byte b, string after) => [.. Bytes(before), b, .. Bytes(after)];
+
+    public static TheoryData<string, byte[]> NotTheStoreFormat => new()
+    {
+        { "bad UTF-8 in a key", WithByte("""{"format":1,"ints":{"ge""", 0xFF, """ms":1}}""") },
+        { "bad UTF-8 in a text", WithByte("""{"format":1,"strings":{"name":"a""", 0xC3, "\"}}") },
+        { "lone surrogate escape in a text", Bytes("""{"format":1,"strings":{"name":"\ud800"}}""") },
+        { "lone surrogate escape in a key", Bytes("""{"format":1,"ints":{"\udc00":1}}""") },
+        { "format is a text", Bytes("""{"format":"1","ints":{"gems":1}}""") },
+        { "format is null", Bytes("""{"format":null}""") },
+        { "format is a fraction", Bytes("""{"format":1.5}""") },
+        { "format is an object", Bytes("""{"format":{}}""") },
+        { "format from the future", Bytes("""{"format":2}""") },
+        { "texts are a list", Bytes("""{"format":1,"strings":["a"]}""") },
+        { "an integer too large", Bytes("""{"format":1,"ints":{"gems":4294967296}}""") },
+        { "nested beyond any sense", Bytes(new string('[', 5000)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotTheStoreFormat))]
+    public void A_file_that_is_not_the_store_format_is_set_aside_and_the_backup_is_used(string scenario, byte[] content)
+    {
+        File.WriteAllBytes(Main, content);
+        File.WriteAllText(Main + ".bak", GoodA);
+
+        var store = new PrefsStore(_dir.Path);
+
+        Assert.Equal(PrefsSource.Backup, store.Source);
+        Assert.Equal(10, store.GetInt("gems"));
+        Assert.Contains(PrefsStore.FileName, Assert.Single(_log.Warnings));
+        var kept = Assert.Single(Directory.GetFiles(_dir.Path, "prefs.json.corrupt-*"));
+        Assert.Equal(content, File.ReadAllBytes(kept));
+        Assert.True(store.Save(), scenario);
+
+        // The same file as the backup: set aside as well, and the store starts fresh.
+        _log.Clear();
+        File.Delete(kept);
+        File.WriteAllText(Main, "{");
+        File.WriteAllBytes(Main + ".bak", content);
+        var fresh = new PrefsStore(_dir.Path);
+        Assert.Equal(PrefsSource.Fresh, fresh.Source);
+        Assert.Equal(0, fresh.GetInt("gems"));
+        Assert.Single(_log.Warnings);
+        Assert.Equal(2, Directory.GetFiles(_dir.Path, "prefs.json*.corrupt-*").Length);
+        Assert.True(fresh.Save(), scenario);
+    }
+
+    [Fact]
+    public void A_file_larger_than_a_store_can_be_is_not_read_whole()
+    {
+        // Well-formed but far too large: reading it whole would only hold the start up.
+        using (var f = File.Create(Main))
+        {
+            f.Write(Bytes("""{"format":1,"strings":{"pad":" """));
+            f.Write(Enumerable.Repeat((byte)'a', PrefsStore.MaxFileBytes).ToArray());
+            f.Write(Bytes("\"}}"));
+        }
+
+        File.WriteAllText(Main + ".bak", GoodA);
+
+        var store = new PrefsStore(_dir.Path);
+
+        Assert.Equal(PrefsSource.Backup, store.Source);
+        Assert.Contains("larger than", Assert.Single(_log.Warnings));
+    }
+
+    public static TheoryData<string, PrefsSource> FolderInThePlaceOf => new()
+    {
+        // which file is a folder → where the store comes from
+        { PrefsStore.FileName, PrefsSource.Backup },
+        { PrefsStore.FileName + ".bak", PrefsSource.File },
+        { PrefsStore.FileName + ".tmp", PrefsSource.File },
+    };
+
+    [Theory]
+    [MemberData(nameof(FolderInThePlaceOf))]
+    public void A_folder_in_the_place_of_a_store_file_is_set_aside_and_saving_works(string name, PrefsSource source)
+    {
+        File.WriteAllText(Main, GoodB);
+        File.WriteAllText(Main + ".bak", GoodA);
+        var path = _dir.File(name);
+        File.Delete(path);
+        Directory.CreateDirectory(Path.Combine(path, "inside"));
+
+        var store = new PrefsStore(_dir.Path);
+        Assert.Equal(source, store.Source);
+        store.SetInt("gems", 77);
+
+        Assert.True(store.Save());
+        Assert.Null(store.SaveProblem);
+        Assert.Equal(77, new PrefsStore(_dir.Path).GetInt("gems"));
+        var kept = Assert.Single(Directory.GetDirectories(_dir.Path));
+        Assert.StartsWith(name + ".corrupt-", Path.GetFileName(kept));
+        Assert.True(Directory.Exists(Path.Combine(kept, "inside")));
+
+        // One that turns up while the game runs goes the same way at the next save.
+        File.Delete(path);
+        Directory.CreateDirectory(path);
+        store.SetInt("gems", 78);
+        Assert.True(store.Save());
+        Assert.Equal(78, new PrefsStore(_dir.Path).GetInt("gems"));
+        Assert.Equal(2, Directory.GetDirectories(_dir.Path).Length);
+    }
+
     [Fact]
     public void A_missing_data_folder_is_created()
     {
@@ -172,20 +278,27 @@ public sealed class PrefsStoreTests : IDisposable
     public void A_failed_save_keeps_the_changes_and_is_retried()
     {
         using var rt = new Runtime();
-        var store = PrefsStore.Install(rt, _dir.Path);
-        Directory.CreateDirectory(Main + ".tmp");
+        var folder = _dir.File("data");
+        var store = PrefsStore.Install(rt, folder);
+        // Nothing can be saved while a file stands where the data folder was.
+        Directory.Delete(folder, recursive: true);
+        File.WriteAllText(folder, "");
 
         Prefs.SetInt("gems", 9);
         rt.Frames(3);
 
         Assert.True(store.IsDirty);
         Assert.Single(_log.Errors);
-        Assert.False(File.Exists(Main));
+        Assert.NotNull(store.SaveProblem);
 
-        Directory.Delete(Main + ".tmp");
+        // Tries are spaced out: each one writes and flushes a whole file.
+        File.Delete(folder);
         rt.Frame();
+        Assert.True(store.IsDirty);
+        rt.Frames((int)(PrefsStore.RetrySeconds * 60) + 1);
         Assert.False(store.IsDirty);
-        Assert.Equal(9, new PrefsStore(_dir.Path).GetInt("gems"));
+        Assert.Null(store.SaveProblem);
+        Assert.Equal(9, new PrefsStore(folder).GetInt("gems"));
     }
 
     [Fact]

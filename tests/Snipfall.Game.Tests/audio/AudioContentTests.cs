@@ -82,4 +82,32 @@ public sealed class AudioContentTests : IDisposable
         Assert.Null(content.music);
         Assert.Null(content.effects["uiClick"].Play());
     }
+    [Fact]
+    public void Recipes_over_their_cost_or_unreadable_are_refused_with_a_clear_message_and_the_rest_load()
+    {
+        var dir = Path.Combine(_w.DataFolder, "audio");
+        var effects = Path.Combine(dir, "effects");
+        Directory.CreateDirectory(effects);
+        // Half a million voice-samples each (0.5 s × 44.1 kHz × 2 voices × 10 repeats, and the clip's own passes).
+        const string half = """{"clips": [{"length": 0.5, "layers": [{"wave": "saw", "freq": 220, "duration": 0.5, "unison": {"voices": 2}, "repeat": {"count": 10, "interval": 0.01}}]}]}""";
+        File.WriteAllText(Path.Combine(effects, "canAllHi.json"), half);
+        File.WriteAllText(Path.Combine(effects, "canAllLo.json"), half);
+        File.WriteAllText(Path.Combine(effects, "canAllMid.json"), half);
+        File.WriteAllText(Path.Combine(effects, "canCrush.json"), """{"clips": [{"length": 60, "sampleRate": 96000, "layers": [{"wave": "saw", "freq": 110, "duration": 60, "unison": {"voices": 6}, "repeat": {"count": 64, "interval": 0.9}}]}]}""");
+        File.WriteAllText(Path.Combine(effects, "uiClick.json"), """{"description": "\ud800", "clips": [{"length": 0.1, "layers": [{"wave": "noise"}]}]}""");
+        File.WriteAllBytes(Path.Combine(effects, "cutOnTap.json"), [.. "{\"description\": \""u8, 0xC3, .. "\"}"u8]);
+
+        var content = AudioContent.Load(dir, null, maxTotalCost: 1_300_000);
+
+        var messages = content.errors.Where(e => e.Sound != "music" && !e.Message.Contains("no recipe")).Select(e => e.ToString()).ToList();
+        Assert.Equal(4, messages.Count);
+        Assert.Contains(messages, m => m.Contains("sound 'canAllMid'") && m.Contains("all sounds together may take 1.3 million"));
+        Assert.Contains(messages, m => m.Contains("sound 'canCrush': clips[0]") && m.Contains("more than the 50 million a clip may"));
+        Assert.Contains(messages, m => m.Contains("sound 'uiClick'") && m.Contains("not valid Unicode"));
+        Assert.Contains(messages, m => m.Contains("sound 'cutOnTap'") && m.Contains("not UTF-8"));
+        Assert.Single(content.effects["canAllHi"].clips);
+        Assert.Single(content.effects["canAllLo"].clips);
+        Assert.Empty(content.effects["canAllMid"].clips);
+        Assert.Empty(content.effects["canCrush"].clips);
+    }
 }

@@ -81,6 +81,8 @@ public sealed class GameConfigTests : IDisposable
         Assert.Equal("[35,36,34]", c.tutorial_levels);
         var warnings = _w.Warnings;
         Assert.Equal(3, warnings.Count);
+        Assert.All(warnings, w => Assert.Contains("config.json", w));
+        Assert.Contains(warnings, w => w.Contains("'chest_enabled'") && w.Contains("keeps its default"));
         Assert.Contains(warnings, w => w.Contains("'energy_maxx'"));
         Assert.Contains(warnings, w => w.Contains("'chest_enabled'") && w.Contains("integer"));
         Assert.Contains(warnings, w => w.Contains("'tutorial_levels'") && w.Contains("text"));
@@ -99,6 +101,49 @@ public sealed class GameConfigTests : IDisposable
 
         Assert.Equal(30, VokaKit.gameConfig.energy_max);
         Assert.Contains(path, Assert.Single(_w.Warnings));
+    }
+
+    public static TheoryData<string, byte[]> Undecodable => new()
+    {
+        { "bad UTF-8", [.. "{\"energy_max\":55,\"tutorial_levels\":\"[1,"u8, 0xFF, .. "]\"}"u8] },
+        { "a lone surrogate escape in a text", "{\"energy_max\":55,\"tutorial_levels\":\"\\ud800\"}"u8.ToArray() },
+        { "a lone surrogate escape in a name", "{\"energy_max\":55,\"\\udc00\":1}"u8.ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(Undecodable))]
+    public void A_configuration_file_that_cannot_be_decoded_leaves_the_defaults_with_one_warning(string scenario, byte[] content)
+    {
+        var path = _w.File("config.json");
+        File.WriteAllBytes(path, content);
+
+        _w.StartPublisher(new PublisherSettings { DataFolder = _w.DataFolder, ConfigPath = path, GdprApplicable = false });
+
+        Assert.Equal(30, VokaKit.gameConfig.energy_max);
+        Assert.Equal("[35,36,34]", VokaKit.gameConfig.tutorial_levels);
+        Assert.True(_w.Warnings.Count == 1 && _w.Warnings[0].Contains(path), scenario);
+    }
+
+    [Theory]
+    [InlineData("larger than a configuration can be")]
+    [InlineData("/dev/zero")]
+    public void A_file_too_large_or_without_end_is_not_read_whole(string file)
+    {
+        var path = file;
+        if (!file.StartsWith('/'))
+        {
+            path = _w.File("config.json");
+            File.WriteAllBytes(path, [.. "{\"energy_max\":55,\"none\":1"u8, .. Enumerable.Repeat((byte)' ', GameConfigLoader.MAX_FILE_BYTES), .. "}"u8]);
+        }
+        else if (!File.Exists(path))
+        {
+            return;
+        }
+
+        _w.StartPublisher(new PublisherSettings { DataFolder = _w.DataFolder, ConfigPath = path, GdprApplicable = false });
+
+        Assert.Equal(30, VokaKit.gameConfig.energy_max);
+        Assert.Contains("larger than 1 MB", Assert.Single(_w.Warnings));
     }
 
     [Fact]

@@ -65,13 +65,15 @@ public sealed class RecipeFields
             return null;
         }
 
-        if (d < min || d > max)
+        // Compared as the float it becomes: a bound written 0.9 is 0.9f, a little above or below the 0.9 of the text.
+        var v = (float)d;
+        if (v < min || v > max)
         {
             Errors.Add(PathOf(name), $"{d} is outside {min}..{max}");
             return null;
         }
 
-        return (float)d;
+        return v;
     }
 
     public int Int(string name, int fallback, int min, int max)
@@ -181,7 +183,7 @@ public sealed class RecipeFields
             return null;
         }
 
-        if (d < min || d > max)
+        if ((float)d < min || (float)d > max)
         {
             errors.Add(path, $"{d} Hz is outside {min}..{max}");
             return null;

@@ -12,16 +12,47 @@ public static class Synthesizer
 {
     public const int DefaultSampleRate = 44100;
 
+    /// <summary>
+    /// The most one clip may take (<see cref="Cost"/>): about a second of one core. The shipped music loop takes 7
+    /// million, the largest effect 2 million.
+    /// </summary>
+    public const long MaxClipCost = 50_000_000;
+
+    /// <summary>The most all the sounds of the game may take together; the shipped ones take about 26 million.</summary>
+    public const long MaxTotalCost = 200_000_000;
+
     private const int ParallelLayerThreshold = 12;
 
-    /// <summary>Renders a clip; throws <see cref="InvalidDataException"/> when the recipe gives silence.</summary>
+    // Eight combs, their sum and four all-passes each go over the whole clip.
+    private const int ReverbPasses = 13;
+
+    /// <summary>Renders a clip; throws <see cref="InvalidDataException"/> when the recipe costs too much or gives silence.</summary>
     public static AudioClip Render(string name, ClipRecipe recipe) =>
         AudioClip.FromFloat(name, RenderSamples(recipe), recipe.SampleRate);
+
+    /// <summary>Why the clip may not be made (it costs more than <see cref="MaxClipCost"/>), or null.</summary>
+    public static string? CostProblem(ClipRecipe recipe)
+    {
+        var cost = Cost(recipe);
+        return cost <= MaxClipCost
+            ? null
+            : $"making it would take {Millions(cost)} million voice-samples (length × sample rate × voices × repeats × notes, "
+                + $"over its layers), more than the {Millions(MaxClipCost)} million a clip may";
+    }
+
+    /// <summary>A cost in millions for messages, such as "50" or "3.6".</summary>
+    public static string Millions(long cost) =>
+        (cost / 1e6).ToString(cost >= 10_000_000 ? "0" : "0.#", System.Globalization.CultureInfo.InvariantCulture);
 
     // Rendering runs once at start-up: compile these fully at once instead of waiting for tiering.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] RenderSamples(ClipRecipe recipe)
     {
+        if (CostProblem(recipe) is { } problem)
+        {
+            throw new InvalidDataException(problem);
+        }
+
         var sr = recipe.SampleRate;
         var frames = Math.Max(1, (int)MathF.Round(recipe.Length * sr));
         var tail = recipe.Loop ? (int)MathF.Round(recipe.LoopTail * sr) : 0;
@@ -98,6 +129,27 @@ public static class Synthesizer
         }
 
         return output;
+    }
+
+    /// <summary>
+    /// What making the clip takes, in voice-samples: every copy of every layer (notes × repeats × unison voices) for as
+    /// long as it sounds within the clip, and the whole clip once per pass over it (mixing, filters, echo, the
+    /// reverb's combs and all-passes). The time and memory a clip takes grow with it.
+    /// </summary>
+    public static long Cost(ClipRecipe recipe)
+    {
+        ArgumentNullException.ThrowIfNull(recipe);
+        double seconds = recipe.Length + (recipe.Loop ? recipe.LoopTail : 0f);
+        var voiceSeconds = 0.0;
+        foreach (var l in recipe.Layers)
+        {
+            double voices = l.Wave is Wave.Noise or Wave.Pink ? 1 : l.Unison?.Voices ?? 1;
+            voiceSeconds += (double)(l.Notes?.Count ?? 1) * (l.Repeat?.Count ?? 1) * voices * Math.Min(l.Span, seconds);
+        }
+
+        var passes = 2 + (recipe.Lowpass.HasValue ? 1 : 0) + (recipe.Echo != null ? 1 : 0) + (recipe.Reverb != null ? ReverbPasses : 0);
+        var cost = (voiceSeconds + passes * seconds) * recipe.SampleRate;
+        return cost >= long.MaxValue ? long.MaxValue : (long)cost;
     }
 
     private static int StartOf(Instance inst, int sr) => (int)MathF.Round(inst.Offset * sr);

@@ -3,9 +3,16 @@ using Snipfall.Engine.Persistence;
 
 namespace Snipfall.Game;
 
-/// <summary>The game configuration: the built-in defaults with the members of a local JSON object laid over them.</summary>
+/// <summary>
+/// The game configuration: the built-in defaults with the members of a local JSON object laid over them. Nothing in
+/// the file stops the game: a file that cannot be read or decoded gives one warning and the defaults; a member of the
+/// wrong type keeps its default, with a warning naming it, and the others apply.
+/// </summary>
 internal static class GameConfigLoader
 {
+    /// <summary>The built-in configuration takes under 2 KB; anything past this is not a configuration.</summary>
+    public const int MAX_FILE_BYTES = 1024 * 1024;
+
     public static VokaKitGameConfig Load(string? path)
     {
         if (string.IsNullOrEmpty(path))
@@ -16,9 +23,9 @@ internal static class GameConfigLoader
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = BoundedFile.ReadAllText(path, MAX_FILE_BYTES);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or NotSupportedException)
         {
             Log.Warning($"Configuration file '{path}' cannot be read ({e.Message}); using the built-in configuration");
             return new VokaKitGameConfig();
@@ -33,7 +40,8 @@ internal static class GameConfigLoader
 
         foreach (var issue in issues)
         {
-            Log.Warning($"Configuration file '{path}': {issue}; skipped");
+            var outcome = issue.Kind == JsonIssueKind.WrongType ? "it keeps its default" : "ignored";
+            Log.Warning($"Configuration file '{path}': {issue}; {outcome}");
         }
 
         Log.Info($"Game configuration: built-in defaults with the members of '{path}'");

@@ -116,7 +116,7 @@ public sealed partial class DebugUI
     {
         if (StaticHelper.levelController is { } levels)
         {
-            levels.data.levelIndex++;
+            levels.data.levelIndex = Mathf.SaturatingAdd(levels.data.levelIndex, 1);
         }
     }
 

@@ -172,7 +172,7 @@ public sealed partial class GameController
 
         if (Input.GetKeyDown(KeyCode.W) && levels != null)
         {
-            levels.data.levelIndex += 1;
+            levels.data.levelIndex = Mathf.SaturatingAdd(levels.data.levelIndex, 1);
             levels.data.currentLevelId = 0;
             levels.StartLevel();
         }

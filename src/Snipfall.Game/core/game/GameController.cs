@@ -41,10 +41,10 @@ public sealed partial class GameController : Behaviour
 
     public void SaveData() => PersistentData.SaveJsonData(data, DATA_KEY);
 
-    /// <summary>No bound and no sign test.</summary>
+    /// <summary>No bound and no sign test; the sum stops at the int limits rather than wrapping.</summary>
     public void AddGems(int amount, bool updateUI)
     {
-        data.gems += amount;
+        data.gems = Mathf.SaturatingAdd(data.gems, amount);
         if (updateUI)
         {
             StaticHelper.uiDirector?.GetHeader<GemsHeader>()?.SetValue(data.gems, false);

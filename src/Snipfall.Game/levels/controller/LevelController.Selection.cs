@@ -17,7 +17,7 @@ public sealed partial class LevelController
         {
             id = 0;
             // A negative position can only come from a damaged record; it reads as the first.
-            var p = Math.Max(0, useMainListIndex ? data.levelIndex : data.levelIndex + data.disabledLevelSkipIndex);
+            var p = Math.Max(0, useMainListIndex ? data.levelIndex : Mathf.SaturatingAdd(data.levelIndex, data.disabledLevelSkipIndex));
             var fromList = true;
             if (p < tutorialLevelIds.Length)
             {
@@ -57,7 +57,7 @@ public sealed partial class LevelController
                 break;
             }
 
-            data.disabledLevelSkipIndex += 1;
+            data.disabledLevelSkipIndex = Mathf.SaturatingAdd(data.disabledLevelSkipIndex, 1);
         }
 
         if (id >= 1)

@@ -78,7 +78,7 @@ public sealed partial class LevelController : Behaviour
         currentLevel?.Setup();
         StaticHelper.uiDirector?.GetHeader<HeaderLevel>()?.LevelCreated();
         OnLevelLoaded?.Invoke();
-        currentLevelTries += 1;
+        currentLevelTries = Mathf.SaturatingAdd(currentLevelTries, 1);
         SaveData();
     }
 
@@ -91,10 +91,10 @@ public sealed partial class LevelController : Behaviour
         }
 
         data.keyDataGenerated = false;
-        data.levelIndex += 1;
+        data.levelIndex = Mathf.SaturatingAdd(data.levelIndex, 1);
         data.currentLevelId = 0;
-        data.numLevelsAfterChest += 1;
-        data.numLevelsWithoutKeys += 1;
+        data.numLevelsAfterChest = Mathf.SaturatingAdd(data.numLevelsAfterChest, 1);
+        data.numLevelsWithoutKeys = Mathf.SaturatingAdd(data.numLevelsWithoutKeys, 1);
         SaveData();
         OnLevelCompleted?.Invoke();
         currentLevelCompleted = true;
@@ -145,7 +145,7 @@ public sealed partial class LevelController : Behaviour
         {
             var after = firstLevels[index] - data.levelIndex - 1;
             data.nextKeyAfterLevels = after <= 0 ? 2 : after;
-            data.nextKeyAfterLevelsIndex += 1;
+            data.nextKeyAfterLevelsIndex = Mathf.SaturatingAdd(data.nextKeyAfterLevelsIndex, 1);
         }
         else
         {

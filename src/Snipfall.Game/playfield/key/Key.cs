@@ -69,15 +69,15 @@ public sealed class Key : Behaviour
 
         if (gc != null)
         {
-            gc.data.keys += 1;
-            gc.data.totalPickedUpKeys += 1;
+            gc.data.keys = Mathf.SaturatingAdd(gc.data.keys, 1);
+            gc.data.totalPickedUpKeys = Mathf.SaturatingAdd(gc.data.totalPickedUpKeys, 1);
             gc.SaveData();
         }
 
         var lc = StaticHelper.levelController;
         if (lc != null)
         {
-            lc.data.numPickedUpKeys += 1;
+            lc.data.numPickedUpKeys = Mathf.SaturatingAdd(lc.data.numPickedUpKeys, 1);
             lc.SaveData();
         }
 
