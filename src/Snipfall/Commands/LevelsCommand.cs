@@ -101,7 +101,7 @@ public sealed class LevelsCommand : ICommand
 
     private static Dictionary<string, LevelReport> Prove(LevelLibrary library, LevelsData data, int workers)
     {
-        var solver = new LevelSolver(data, new WorkerPool(workers), new SolverSettings { ProofsOnly = true });
+        var solver = new LevelSolver(data, new WorkerPool(workers, SolveCommand.WarmUpSeconds), new SolverSettings { ProofsOnly = true });
         var byName = new Dictionary<string, LevelReport>(StringComparer.Ordinal);
         foreach (var r in solver.Solve(library.Levels))
         {

@@ -19,6 +19,9 @@ public sealed class SolveCommand : ICommand
     /// <summary>Workers when --jobs is not given: one a core.</summary>
     public static int DefaultJobs => Environment.ProcessorCount;
 
+    /// <summary>How long the first runs go on one thread before the others join (see <see cref="WorkerPool"/>).</summary>
+    public const double WarmUpSeconds = 1.0;
+
     private readonly TextWriter? _out;
     private readonly TextWriter? _err;
     private readonly SolverSettings _settings;
@@ -63,7 +66,7 @@ public sealed class SolveCommand : ICommand
 
         var chosen = Choose(library, request.Levels);
         var levels = new LevelsData { name = "LevelsData", levels = library.Templates.ToArray() };
-        var pool = new WorkerPool(request.Jobs ?? DefaultJobs);
+        var pool = new WorkerPool(request.Jobs ?? DefaultJobs, WarmUpSeconds);
         var solver = new LevelSolver(levels, pool, _settings with { Search = request.Search || _settings.Search });
         var watch = Stopwatch.StartNew();
         var previous = Runtime.Current;

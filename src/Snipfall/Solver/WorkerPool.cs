@@ -6,15 +6,20 @@ namespace Snipfall.Solver;
 /// </summary>
 public sealed class WorkerPool
 {
-    public WorkerPool(int workers)
+    private double _warmUpLeft;
+
+    /// <param name="workers">Threads that run jobs.</param>
+    /// <param name="warmUpSeconds">
+    /// For this long the first jobs run on the calling thread alone: code the JIT has only quickly compiled runs several
+    /// times slower, and many threads running it at once cost far more than the one that gets it optimised first.
+    /// </param>
+    public WorkerPool(int workers, double warmUpSeconds = 0)
     {
         Workers = Math.Max(1, workers);
+        _warmUpLeft = Workers > 1 ? warmUpSeconds : 0;
     }
 
     public int Workers { get; }
-
-    /// <summary>Seconds spent inside jobs, summed over the workers.</summary>
-    public double BusySeconds { get; private set; }
 
     public TResult[] Run<TJob, TResult>(IReadOnlyList<TJob> jobs, Func<TJob, TResult> work)
     {
@@ -25,11 +30,17 @@ public sealed class WorkerPool
         }
 
         var next = -1;
+        var warm = System.Diagnostics.Stopwatch.StartNew();
+        while (_warmUpLeft > warm.Elapsed.TotalSeconds && next + 1 < jobs.Count)
+        {
+            next++;
+            results[next] = work(jobs[next]);
+        }
+
+        _warmUpLeft = Math.Max(0, _warmUpLeft - warm.Elapsed.TotalSeconds);
         Exception? failure = null;
-        long busyTicks = 0;
         void Loop()
         {
-            var start = System.Diagnostics.Stopwatch.GetTimestamp();
             try
             {
                 for (var i = Interlocked.Increment(ref next); i < jobs.Count && Volatile.Read(ref failure) == null; i = Interlocked.Increment(ref next))
@@ -40,10 +51,6 @@ public sealed class WorkerPool
             catch (Exception e)
             {
                 Interlocked.CompareExchange(ref failure, e, null);
-            }
-            finally
-            {
-                Interlocked.Add(ref busyTicks, System.Diagnostics.Stopwatch.GetTimestamp() - start);
             }
         }
 
@@ -67,7 +74,6 @@ public sealed class WorkerPool
             }
         }
 
-        BusySeconds += busyTicks / (double)System.Diagnostics.Stopwatch.Frequency;
         if (failure != null)
         {
             throw new AggregateException("a solver run failed", failure);
