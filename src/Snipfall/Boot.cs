@@ -27,7 +27,7 @@ public static class Boot
     private static string? _sinkFolder;
 
     /// <summary>The host that playing runs: the desktop window.</summary>
-    public static WindowHost Window { get; set; } = static (options, setup) => DesktopHost.Run(options, setup);
+    public static WindowHost Window { get; set; } = static (options, setup) => DesktopHost.Run(options, setup, new HostRun { RememberWindow = true });
 
     /// <summary>Builds the first scene of a play session: the loading scene, which loads the game once the publisher services have started.</summary>
     public static void LoadStartScene(Runtime runtime)
@@ -53,6 +53,7 @@ public static class Boot
         {
             DataPath = dataFolder,
             TargetFrameRate = 60,
+            IsDevelopmentBuild = options.Development,
         };
         if (ContentFolder.Find("", out _) is { } content)
         {
@@ -67,7 +68,7 @@ public static class Boot
         // The publisher stand-in reads the configuration file itself: an unreadable one leaves the defaults with a warning.
         PublisherSettings.TryParseAdsMode(options.AdsMode, out var ads);
         VokaKitApp.ReadKeysFromEnvironment();
-        VokaKitApp.init(new PublisherSettings { DataFolder = dataFolder, ConfigPath = options.ConfigPath, Ads = ads });
+        VokaKitApp.init(new PublisherSettings { DataFolder = dataFolder, ConfigPath = options.ConfigPath, Ads = ads, InterstitialInterval = (float)(options.AdIntervalSeconds ?? AdvertPacing.DEFAULT_INTERSTITIAL_INTERVAL) });
 
         if (options.QuitAfterSeconds is { } seconds)
         {

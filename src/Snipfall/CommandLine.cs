@@ -46,6 +46,10 @@ public sealed record CommandLine(HostOptions Options, string? Command, IReadOnly
                     NoInlineValue(name, inline);
                     options = options with { Fullscreen = true };
                     break;
+                case "--dev":
+                    NoInlineValue(name, inline);
+                    options = options with { Development = true };
+                    break;
                 case "--data-dir":
                     options = options with { DataDir = Value(args, ref i, name, inline, "DIR") };
                     break;
@@ -58,6 +62,9 @@ public sealed record CommandLine(HostOptions Options, string? Command, IReadOnly
                     break;
                 case "--ads":
                     options = options with { AdsMode = ParseAdsMode(Value(args, ref i, name, inline, "MODE")) };
+                    break;
+                case "--ad-interval":
+                    options = options with { AdIntervalSeconds = ParseSeconds(name, Value(args, ref i, name, inline, "SECONDS"), allowZero: true) };
                     break;
                 case "--quit-after":
                     options = options with { QuitAfterSeconds = ParseSeconds(name, Value(args, ref i, name, inline, "SECONDS")) };
@@ -128,14 +135,14 @@ public sealed record CommandLine(HostOptions Options, string? Command, IReadOnly
         throw new CommandLineError($"--ads '{text}' is not a mode: expected one of {string.Join(", ", AdsModes)}");
     }
 
-    private static double ParseSeconds(string name, string text)
+    private static double ParseSeconds(string name, string text, bool allowZero = false)
     {
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) && s > 0)
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) && (s > 0 || allowZero && s == 0))
         {
             return s;
         }
 
-        throw new CommandLineError($"{name} '{text}' is not a number of seconds above 0");
+        throw new CommandLineError($"{name} '{text}' is not a number of seconds {(allowZero ? "(0 or more)" : "above 0")}");
     }
 
     private static (string Name, string? Inline) SplitInline(string arg)

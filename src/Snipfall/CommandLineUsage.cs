@@ -21,7 +21,11 @@ public static class CommandLineUsage
         s.AppendLine("  --config FILE            a JSON object whose members override the game configuration");
         s.AppendLine("  --window WIDTHxHEIGHT    window size in pixels; default: portrait, 90 % of the monitor's height");
         s.AppendLine("  --fullscreen             fill the screen");
-        s.AppendLine("  --ads always|never|flaky how the local advert stand-in answers (default: always)");
+        s.AppendLine("  --ads always|never|flaky how the local advert stand-in answers (default: always); on top of the");
+        s.AppendLine("                           game's own rules it shows an interstitial at most once a minute of play and");
+        s.AppendLine("                           never within 30 s after a rewarded advert; `--ads never` for quiet play");
+        s.AppendLine("  --ad-interval SECONDS    seconds of play between interstitials (default 60; 0: no limit)");
+        s.AppendLine("  --dev                    a development build: the debug console's button shows");
         s.AppendLine("  --help                   show this text");
         s.AppendLine();
         s.AppendLine("commands:");

@@ -18,6 +18,15 @@ public sealed record HostOptions
     /// <summary>"always", "never" or "flaky".</summary>
     public string AdsMode { get; init; } = "always";
 
+    /// <summary>
+    /// Seconds of play the advert stand-in leaves between interstitials (its frequency cap); null keeps its default,
+    /// 0 turns the cap off.
+    /// </summary>
+    public double? AdIntervalSeconds { get; init; }
+
+    /// <summary>A development build: the debug console's button shows.</summary>
+    public bool Development { get; init; }
+
     /// <summary>Quit by itself after this many seconds of real time (smoke runs); null runs until closed.</summary>
     public double? QuitAfterSeconds { get; init; }
 }

@@ -43,7 +43,7 @@ public static class Program
                 }
             }
 
-            return command!.Run([.. line.CommandArgs], line.Options);
+            return RunTool(command!, line);
         }
         catch (CommandLineError e)
         {
@@ -62,6 +62,26 @@ public static class Program
             // Caught so that the hosts' clean-up runs (window closed, quit told) before the process ends.
             stderr.WriteLine($"snipfall: unexpected error: {e}");
             return ExitFailure;
+        }
+    }
+
+    /// <summary>Runs a tool; one that does not work on the player's profile gets a throw-away data folder unless --data-dir names one.</summary>
+    private static int RunTool(ICommand command, CommandLine line)
+    {
+        if (line.Options.DataDir != null || command.UsesPlayerProfile)
+        {
+            return command.Run([.. line.CommandArgs], line.Options);
+        }
+
+        // Locked while in use, so that a killed tool's folder goes at the next tool's start.
+        var scratch = ScratchFolders.Create(ScratchFolders.ToolRoot, command.Name);
+        try
+        {
+            return command.Run([.. line.CommandArgs], line.Options with { DataDir = scratch });
+        }
+        finally
+        {
+            ScratchFolders.Delete(scratch);
         }
     }
 }

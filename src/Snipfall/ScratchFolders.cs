@@ -11,6 +11,9 @@ public static class ScratchFolders
 {
     public const string FolderName = "scratch";
 
+    /// <summary>Where tools that must not touch the player's profile keep their throwaway data folders.</summary>
+    public static string ToolRoot => Path.Combine(Path.GetTempPath(), "snipfall-tools");
+
     /// <summary>A new, empty folder for <paramref name="tool"/>, locked by this process; leftovers are removed first.</summary>
     public static string Create(string dataFolder, string tool)
     {

@@ -48,12 +48,12 @@ public sealed class DrawnTests
 
         var crushed = h.Drawing.Of(near.visual!.meshRenderer);
         Assert.Contains(crushed.Mesh, PlayfieldMeshes.CrushedCans);
-        Assert.Same(near.visual!.destroyedMaterial, crushed.Material);
+        Assert.Same(near.visual!.crushedMaterial, crushed.Material);
         Assert.Equal(DrawStage.Opaque, crushed.Stage);
         var still = h.Drawing.Of(far.visual!.meshRenderer);
         Assert.Same(PlayfieldMeshes.Can, still.Mesh);
         Assert.Same(whole.Material, still.Material);
-        Assert.NotSame(far.visual!.destroyedMaterial, still.Material);
+        Assert.NotSame(far.visual!.crushedMaterial, still.Material);
     }
 
     [Fact]

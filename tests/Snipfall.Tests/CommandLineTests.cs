@@ -17,6 +17,8 @@ public sealed class CommandLineTests
         { ["--ads", "Flaky"], "play ads=flaky" },
         { ["--ads", "never", "--ads", "always"], "play" },
         { ["--quit-after", "2.5"], "play quit=2.5" },
+        { ["--dev", "--ad-interval", "90"], "play dev ad-interval=90" },
+        { ["--ad-interval=0"], "play ad-interval=0" },
         { ["--help"], "play help" },
         { ["bench"], "bench" },
         { ["--data-dir", "/tmp/d", "bench", "--only", "runtime"], "bench data=/tmp/d args=--only,runtime" },
@@ -54,6 +56,8 @@ public sealed class CommandLineTests
         { ["--fullscreen=yes"], "--fullscreen takes no value" },
         { ["--quit-after", "0"], "--quit-after '0' is not a number of seconds above 0" },
         { ["--quit-after", "NaN"], "--quit-after 'NaN' is not a number of seconds above 0" },
+        { ["--ad-interval", "-1"], "--ad-interval '-1' is not a number of seconds (0 or more)" },
+        { ["--dev=1"], "--dev takes no value" },
     };
 
     [Theory]
@@ -88,7 +92,7 @@ public sealed class CommandLineTests
         var (code, stdout, stderr) = RunProgram(["--help"]);
         Assert.Equal(0, code);
         Assert.Equal("", stderr);
-        foreach (var option in new[] { "--data-dir DIR", "--config FILE", "--window WIDTHxHEIGHT", "--fullscreen", "--ads always|never|flaky", "--help" })
+        foreach (var option in new[] { "--data-dir DIR", "--config FILE", "--window WIDTHxHEIGHT", "--fullscreen", "--ads always|never|flaky", "--ad-interval SECONDS", "--dev", "--help" })
         {
             Assert.Contains(option, stdout);
         }
@@ -129,6 +133,16 @@ public sealed class CommandLineTests
         if (o.Fullscreen)
         {
             parts.Add("fullscreen");
+        }
+
+        if (o.Development)
+        {
+            parts.Add("dev");
+        }
+
+        if (o.AdIntervalSeconds is { } interval)
+        {
+            parts.Add("ad-interval=" + interval.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
 
         if (o.AdsMode != "always")

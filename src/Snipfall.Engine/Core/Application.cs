@@ -14,6 +14,9 @@ public static class Application
     /// <summary>True while the runtime runs inside a content editor; never on the desktop or in tests.</summary>
     public static bool IsEditor => false;
 
+    /// <summary>A development build (on the desktop a run with --dev); false for players.</summary>
+    public static bool IsDevelopmentBuild => Runtime.RequireCurrent().IsDevelopmentBuild;
+
     public static bool IsHeadless => Runtime.RequireCurrent().IsHeadless;
 
     /// <summary>The folder that holds the preferences store and logs.</summary>

@@ -73,6 +73,9 @@ public sealed partial class Runtime : IDisposable
 
     public string SystemLanguage { get; set; } = "English";
 
+    /// <summary>A development build: development-only objects (the debug console's button) stay. Off for players.</summary>
+    public bool IsDevelopmentBuild { get; set; }
+
     /// <summary>
     /// When set, an exception thrown by a behaviour's callback or a tween's callback is logged as an error and the
     /// frame goes on (the window sets it: one faulty piece must not end a player's session). Off by default, so

@@ -32,7 +32,8 @@ public enum SystemOrder
 
     /// <summary>
     /// Last: the quit timer counts a frame only once everything else ran in it; registries the host reads between
-    /// frames (what to draw, pictures asked for) implement no hook, so their place does not matter.
+    /// frames (what to draw, pictures asked for) and the game's time-scale owner implement no hook, so their place
+    /// does not matter.
     /// </summary>
     Last = int.MaxValue,
 }

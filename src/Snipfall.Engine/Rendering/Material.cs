@@ -13,6 +13,9 @@ public enum Shading
 
     /// <summary>A vertical blend in the mesh's own space from <see cref="Material.Color"/> (bottom) to <see cref="Material.SecondColor"/> (top), unlit.</summary>
     VerticalGradient,
+
+    /// <summary>The same vertical blend (times the texture), lit like <see cref="Lit"/>.</summary>
+    LitVerticalGradient,
 }
 
 /// <summary>How a surface combines with what is behind it.</summary>
@@ -28,8 +31,8 @@ public enum BlendMode
 /// <summary>
 /// Colours, a texture and named values a renderer draws with. Well-known names: "_Color" (main colour),
 /// "_Color2" (second colour), "_MainTex" (main texture). The desktop shader also reads "_Glossiness",
-/// "_RimStrength", "_Emission", "_SilluetteRatio" and the matrix "_TextureRotation"; other names are kept
-/// for game code. Renderers share a material until one asks for its own copy.
+/// "_RimStrength", "_Emission", "_Reflection", "_Planar", "_Fog" (with "_FogColor", "_FogStart", "_FogEnd"),
+/// "_SilluetteRatio" and the matrix "_TextureRotation"; other names are kept for game code. Renderers share a material until one asks for its own copy.
 /// </summary>
 public sealed class Material
 {

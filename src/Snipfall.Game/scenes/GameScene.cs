@@ -4,8 +4,8 @@ namespace Snipfall.Game;
 
 /// <summary>
 /// The game scene: the entry behaviour first, then the controllers with their holders and templates, the debug
-/// console on an inactive root, the screens with the UI director, the sounds, and the playfield (cameras, cutting
-/// input, background).
+/// console on an inactive root, the screens with the UI director, the sounds, the playfield (cameras, cutting
+/// input, background), the look (visual controller, world curve, the ground far behind) and the unlock controller.
 /// The whole scene exists before any behaviour wakes, and the entry behaviour wakes first, so that it can fill the
 /// registry.
 /// </summary>
@@ -13,12 +13,13 @@ public static class GameScene
 {
     public const string Name = "GameScene";
 
-    /// <summary>Registers the scene; level files are read once, at the first build, and kept for reloads.</summary>
+    /// <summary>Registers the scene; level and skin files are read once, at the first build, and kept for reloads.</summary>
     public static void Register(Runtime runtime, GameSceneSettings? settings = null)
     {
         var s = settings ?? new GameSceneSettings();
         var levels = new Lazy<LevelsData>(() => s.Levels ?? LoadLevels(s.LevelsFolder ?? GameContent.PathOf("levels")));
-        runtime.RegisterScene(Name, scene => Build(scene, s, levels.Value));
+        var skins = new Lazy<SkinLibrary>(() => s.Skins ?? SkinLibrary.LoadFolder(s.SkinsFolder ?? GameContent.PathOf("skins")));
+        runtime.RegisterScene(Name, scene => Build(scene, s, levels.Value, skins.Value));
     }
 
     /// <summary>The level list of a folder of level files; broken files are reported and left out.</summary>
@@ -28,7 +29,7 @@ public static class GameScene
         return new LevelsData { name = "LevelsData", levels = library.Templates.ToArray() };
     }
 
-    public static void Build(Scene scene, GameSceneSettings settings, LevelsData levels)
+    public static void Build(Scene scene, GameSceneSettings settings, LevelsData levels, SkinLibrary skins)
     {
         var runtime = scene.Runtime;
         LevelController levelController;
@@ -69,6 +70,12 @@ public static class GameScene
 
             var playfield = PlayfieldScene.Build();
             sounds?.AddMusicSource(playfield.CameraController.cam.SceneObject);
+            VisualScene.Build(skins);
+            new SceneObject("UnlockController").AddBehaviour<UnlockController>(u =>
+            {
+                u.balls = skins.CreateBalls();
+                u.targets = skins.CreateTargets();
+            });
         }
 
         // After every wake and before the first frame, when the level controller builds its first level. The level

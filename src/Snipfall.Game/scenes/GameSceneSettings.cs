@@ -15,6 +15,12 @@ public sealed class GameSceneSettings
     /// <summary>The game's sounds, loaded once; without them every effect is silent.</summary>
     public AudioContent? Sounds { get; init; }
 
+    /// <summary>The skins and presets, loaded once; when null they are loaded from <see cref="SkinsFolder"/>.</summary>
+    public SkinLibrary? Skins { get; init; }
+
+    /// <summary>The folder of skin files; null means the game's own.</summary>
+    public string? SkinsFolder { get; init; }
+
     /// <summary>
     /// Off for tools that only play levels (the solver): no screens, no wipe, no debug console. Every rule of the
     /// level stays; calls into screens find none and do nothing, as they do for screens the game does not have.

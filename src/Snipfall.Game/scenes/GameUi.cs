@@ -20,12 +20,15 @@ public static class GameUi
         director.panels.Add(MainMenuView.Build(root));
         director.headersCenter.Add(HeaderView.BuildLevel(UiFactory.Stretched(root, "Headers")));
         director.panels.Add(GameOverView.Build(root));
+        director.panels.Add(PauseCardView.Build(root));
         director.panels.Add(TutorialView.BuildPanel(root));
         TutorialView.BuildHint(root, null);
         director.panels.Add(AndroidRateView.Build(root));
         director.panels.Add(QuitGameView.Build(root));
         DebugButtonView.Build(root);
         canvas.SceneObject.AddBehaviour<CanvasSetup>();
+        canvas.SceneObject.AddBehaviour<BackKey>();
+        canvas.SceneObject.AddBehaviour<PauseOnFocusLoss>();
 
         TransitionView.Build(null);
         new SceneObject("Screenshots").AddBehaviour<SimpleScreenshot>();

@@ -4,9 +4,37 @@ using Snipfall.Engine.UI;
 
 namespace Snipfall.Game;
 
-/// <summary>The game's title: the name in big outlined letters, a pair of scissors that snips now and then, and the tagline.</summary>
+/// <summary>
+/// The game's title: the name in big outlined letters, a pair of scissors that snips now and then, and the tagline;
+/// and a compact one-line form for the main menu, which stands in the top band over a level.
+/// </summary>
 public static class LogoView
 {
+    public const float COMPACT_HEIGHT = 110f;
+
+    /// <summary>The name on one line with the scissors before it, <see cref="COMPACT_HEIGHT"/> tall, centred <paramref name="fromTop"/> below the top.</summary>
+    public static UiRect BuildCompact(UiRect parent, Vector2 fromTop)
+    {
+        var logo = ScreenKit.At(parent, "Logo", new Vector2(700f, COMPACT_HEIGHT), ScreenKit.Top, fromTop);
+        var title = ScreenKit.Title(logo, "Title", "SNIPFALL", 100f, new Vector2(560f, COMPACT_HEIGHT));
+        title.Rect.AnchoredPosition = new Vector2(40f, 6f);
+        title.OutlineWidth = 9f;
+        title.ShadowOffset = new Vector2(0f, -9f);
+        // Small enough to stay in the menu's top band as it grows and turns.
+        var scissors = UiFactory.Icon(logo, "Scissors", UiIcon.Scissors, 90f);
+        scissors.Rect.AnchoredPosition = new Vector2(-268f, 10f);
+        scissors.Transform.LocalEulerAngles = new Vector3(0f, 0f, 12f);
+        scissors.ShadowColor = ScreenKit.TitleShadow;
+        scissors.ShadowOffset = new Vector2(0f, -6f);
+        scissors.SceneObject.AddBehaviour<UIGrow>(g =>
+        {
+            g.targetScale = 0.12f;
+            g.duration = 0.6f;
+            g.delay = 2.5f;
+        });
+        return logo;
+    }
+
     public static UiRect Build(UiRect parent, Vector2 fromTop)
     {
         var logo = ScreenKit.At(parent, "Logo", new Vector2(1000f, 330f), ScreenKit.Top, fromTop);

@@ -13,6 +13,12 @@ public static class PlayfieldMaterials
     public const int CAN_VARIANTS = 4;
     public const int BALL_VARIANTS = 3;
 
+    /// <summary>Obstacle pictures repeat this often per world unit, whatever a piece's size.</summary>
+    public const float OBSTACLE_TILES_PER_UNIT = 1.1f;
+
+    /// <summary>The ground's picture repeats this often per world unit.</summary>
+    public const float GROUND_TILES_PER_UNIT = 0.12f;
+
     public static readonly Color RopeColor = new(0.58f, 0.4f, 0.26f);
     public static readonly Color SkyTop = new(0.45f, 0.72f, 0.96f);
     public static readonly Color SkyBottom = new(0.99f, 0.9f, 0.78f);
@@ -38,11 +44,26 @@ public static class PlayfieldMaterials
     private static readonly RuntimeLocal<Material[]> CanLocal = new(MakeCans);
     private static readonly RuntimeLocal<Material[]> CanDoneLocal = new(MakeKnockedCans);
     private static readonly RuntimeLocal<Material[]> BallLocal = new(MakeBalls);
-    private static readonly RuntimeLocal<Material> PlatformLocal = new(() => Solid("Platform", new Color(0.33f, 0.74f, 0.6f), 0.3f));
-    private static readonly RuntimeLocal<Material> PlatformTopLocal = new(() => Solid("PlatformTop", new Color(0.62f, 0.9f, 0.62f), 0.35f));
-    private static readonly RuntimeLocal<Material> MovingLocal = new(() => Solid("MovingPlatform", new Color(0.98f, 0.66f, 0.26f), 0.45f));
-    private static readonly RuntimeLocal<Material> WoodLocal = new(() => Textured("Plank", PlayfieldTextures.WoodGrain, 0.2f));
-    private static readonly RuntimeLocal<Material> CrateLocal = new(() => Textured("Crate", PlayfieldTextures.CrateBoards, 0.15f));
+    private static readonly Lazy<Texture2D> PlainTile = new(() => TileTexture("plain", "PlatformPlain"));
+    private static readonly Lazy<Texture2D> ChevronTile = new(() => TileTexture("chevrons", "MovingChevrons"));
+    private static readonly Lazy<Texture2D> GrassTile = new(() => TileTexture("grass", "GroundGrass"));
+
+    // The presets edit these: the obstacles' surface, the fixed obstacles' edge, the planks' and crates' stain, the
+    // moving platforms, the ground far behind.
+    private static readonly RuntimeLocal<Material> PlatformLocal = new(() => Planar(Textured("Platform", PlainTile.Value, 0.3f), OBSTACLE_TILES_PER_UNIT));
+    private static readonly RuntimeLocal<Material> PlatformTopLocal = new(() => Gradient(Solid("PlatformTop", new Color(0.62f, 0.9f, 0.62f), 0.35f)));
+    private static readonly RuntimeLocal<Material> MovingLocal = new(() => Planar(Textured("MovingPlatform", ChevronTile.Value, 0.45f), OBSTACLE_TILES_PER_UNIT));
+    private static readonly RuntimeLocal<Material> WoodLocal = new(() => Gradient(Textured("Plank", PlayfieldTextures.WoodGrain, 0.2f)));
+    private static readonly RuntimeLocal<Material> CrateLocal = new(() => Gradient(Textured("Crate", PlayfieldTextures.CrateBoards, 0.15f)));
+    private static readonly RuntimeLocal<Material> GroundLocal = new(() =>
+    {
+        var m = Planar(Textured("Ground", GrassTile.Value, 0.05f, 0.2f), GROUND_TILES_PER_UNIT);
+        m.SetFloat("_Fog", 0.97f);
+        m.SetColor("_FogColor", SkyBottom);
+        m.SetFloat("_FogStart", 12f);
+        m.SetFloat("_FogEnd", 150f);
+        return m;
+    });
     private static readonly RuntimeLocal<Material> MetalLocal = new(() => Solid("DarkMetal", new Color(0.27f, 0.3f, 0.38f), 0.7f));
     private static readonly RuntimeLocal<Material> IronLocal = new(() => Solid("Iron", new Color(0.36f, 0.37f, 0.42f), 0.55f));
     private static readonly RuntimeLocal<Material> SteelLocal = new(() => Solid("Steel", new Color(0.86f, 0.88f, 0.93f), 0.95f));
@@ -74,15 +95,23 @@ public static class PlayfieldMaterials
 
     public static Material Ball(int variant) => BallLocal.Value[Wrap(variant, BALL_VARIANTS)];
 
+    /// <summary>The obstacles' surface (the visual presets change its picture).</summary>
     public static Material Platform => PlatformLocal.Value;
 
+    /// <summary>The edge along the top of fixed obstacles (the environment presets colour it, bottom to top).</summary>
     public static Material PlatformTop => PlatformTopLocal.Value;
 
+    /// <summary>The moving platforms' surface (the environment presets change its picture).</summary>
     public static Material MovingPlatform => MovingLocal.Value;
 
+    /// <summary>Loose planks (the environment presets stain them).</summary>
     public static Material Wood => WoodLocal.Value;
 
+    /// <summary>Loose crates (stained with the planks).</summary>
     public static Material Crate => CrateLocal.Value;
+
+    /// <summary>The ground far behind the level (the environment presets change its picture; it fades into the sky).</summary>
+    public static Material Ground => GroundLocal.Value;
 
     public static Material DarkMetal => MetalLocal.Value;
 
@@ -118,6 +147,27 @@ public static class PlayfieldMaterials
         var m = Solid(name, Color.White, gloss, rim);
         m.MainTexture = texture;
         return m;
+    }
+
+    private static Material Planar(Material m, float tilesPerUnit)
+    {
+        m.SetFloat("_Planar", tilesPerUnit);
+        return m;
+    }
+
+    /// <summary>Lit with a blend from the colour (bottom) to the second colour (top), both white until a preset says otherwise.</summary>
+    private static Material Gradient(Material m)
+    {
+        m.Shading = Shading.LitVerticalGradient;
+        m.SecondColor = m.Color;
+        return m;
+    }
+
+    /// <summary>A tiling picture of a recipe at its defaults, read-only.</summary>
+    private static Texture2D TileTexture(string recipe, string name)
+    {
+        var r = TextureRecipes.Find(recipe)!;
+        return r.Paint(new RecipeArgs(r), name).MarkReadOnly();
     }
 
     private static Texture2D[] PaintEach(int count, Func<int, Texture2D> paint)

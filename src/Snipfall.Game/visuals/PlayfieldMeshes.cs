@@ -167,7 +167,7 @@ public static class PlayfieldMeshes
 
     private static int Q(float v) => (int)MathF.Round(v * 100f);
 
-    private static Mesh Dent(Mesh can, Vector3 at, float depth, string name)
+    internal static Mesh Dent(Mesh can, Vector3 at, float depth, string name)
     {
         var m = can.Clone(name);
         var v = m.Vertices.ToArray();
@@ -186,7 +186,7 @@ public static class PlayfieldMeshes
         return m;
     }
 
-    private static Mesh Crush(Mesh can, float height, float tilt, Vector3 dent, string name)
+    internal static Mesh Crush(Mesh can, float height, float tilt, Vector3 dent, string name)
     {
         var m = can.Clone(name);
         var v = m.Vertices.ToArray();

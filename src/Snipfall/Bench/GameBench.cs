@@ -16,8 +16,8 @@ namespace Snipfall.Bench;
 /// it, letting its ropes swing, one swipe across it and the falls that follow. Figures: the whole frame (median,
 /// 95th percentile), bytes allocated per steady frame in all and by our code alone (all minus Aether's own step
 /// calls; the build and the cut frames, which make objects, are left out and reported apart), the build of the
-/// level (<see cref="LevelController.StartLevel"/>, median), and that level's world stepped through our bridge
-/// against bare Aether stepping a copy of the same bodies, side by side.
+/// level (<see cref="LevelController.StartLevel"/>, median) and the slowest build of every shipped level, and that
+/// level's world stepped through our bridge against bare Aether stepping a copy of the same bodies, side by side.
 /// </summary>
 public sealed class GameBench : IBenchSuite
 {
@@ -29,6 +29,7 @@ public sealed class GameBench : IBenchSuite
     private const float Step = 0.02f;
     private const int Blocks = 40;
     private const int StepsPerBlock = 25;
+    private const int LevelSettleFrames = 60;
 
     public string Name => "game";
 
@@ -57,7 +58,7 @@ public sealed class GameBench : IBenchSuite
         var world = PhysicsWorld.Install(runtime);
         PrefsStore.Install(runtime, null);
         AudioSystem.Install(runtime, new HeadlessAudioBackend());
-        GameScene.Register(runtime, new GameSceneSettings { Levels = levels, FirstLevelId = levelId, Sounds = LoadSounds(runtime) });
+        GameScene.Register(runtime, new GameSceneSettings { Levels = levels, FirstLevelId = levelId, Sounds = LoadSounds(runtime), SkinsFolder = Path.Combine(Path.GetDirectoryName(FindLevels())!, "skins") });
         runtime.LoadScene(GameScene.Name);
         host.Step();
         var controller = StaticHelper.levelController!;
@@ -130,6 +131,7 @@ public sealed class GameBench : IBenchSuite
             }
         }
 
+        var (worstMs, worstId) = EveryLevel(host, world, controller, levels);
         var ratio = SideBySide(host, world, controller, levelId);
 
         frameMs.Sort();
@@ -140,8 +142,54 @@ public sealed class GameBench : IBenchSuite
         report.Add("own_alloc_bytes_per_frame", Math.Round((steadyBytes - steadyAether) / (double)steadyFrames, 1));
         report.Add("game_cut_own_alloc_bytes", Math.Round(cutBytes / (double)Math.Max(1, cuts), 0));
         report.Add("level_build_ms", BenchTiming.Percentile(buildMs, 0.5));
+        report.Add("level_build_ms_max", worstMs);
+        report.Add("level_build_ms_max_id", worstId);
         report.Add("physics_overhead_ratio", ratio);
         report.Add("game_level_id", levelId);
+    }
+
+    /// <summary>
+    /// The build of every shipped level, skins and all (the median of a few builds each, after two that warm it up,
+    /// each after a second of play): the slowest level's figure and its id.
+    /// </summary>
+    private static (double Ms, int Id) EveryLevel(HeadlessHost host, PhysicsWorld world, LevelController controller, LevelsData levels)
+    {
+        const int warm = 2;
+        const int measured = 5;
+        var worst = (Ms: 0.0, Id: 0);
+        var times = new List<double>();
+        foreach (var template in levels.levels)
+        {
+            if (template == null || !int.TryParse(template.Name, out var id))
+            {
+                continue;
+            }
+
+            times.Clear();
+            for (var i = 0; i < warm + measured; i++)
+            {
+                var t0 = Stopwatch.GetTimestamp();
+                controller.data.currentLevelId = id;
+                controller.StartLevel();
+                world.Synchronize();
+                var ms = BenchTiming.Milliseconds(Stopwatch.GetTimestamp() - t0);
+                // The old level goes, the new one starts and plays a moment (as between the rounds above) before the next build.
+                host.Step(LevelSettleFrames);
+                if (i >= warm)
+                {
+                    times.Add(ms);
+                }
+            }
+
+            times.Sort();
+            var median = BenchTiming.Percentile(times, 0.5);
+            if (median > worst.Ms)
+            {
+                worst = (median, id);
+            }
+        }
+
+        return worst;
     }
 
     /// <summary>Our step of the level's world over bare Aether's step of a copy, in alternating blocks, with the same kicks to the balls.</summary>

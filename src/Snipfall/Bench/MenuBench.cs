@@ -33,7 +33,7 @@ public sealed class MenuBench : IBenchSuite
         PrefsStore.Install(runtime, null);
         AudioSystem.Install(runtime, new HeadlessAudioBackend());
         var content = ContentFolder.Find("levels", out var problem) ?? throw new InvalidOperationException(problem);
-        GameScene.Register(runtime, new GameSceneSettings { LevelsFolder = Path.Combine(content, "levels") });
+        GameScene.Register(runtime, new GameSceneSettings { LevelsFolder = Path.Combine(content, "levels"), SkinsFolder = Path.Combine(content, "skins") });
         runtime.LoadScene(GameScene.Name);
         host.Step();
         _ = runtime.GetSystem<UiSystem>() ?? throw new InvalidOperationException("the game scene has no UI");

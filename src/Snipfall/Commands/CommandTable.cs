@@ -13,5 +13,6 @@ public static class CommandTable
         new SolveCommand(),
         new ReplayCommand(),
         new AudioCommand(),
+        new SkinsCommand(),
     ];
 }

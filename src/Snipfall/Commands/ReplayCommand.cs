@@ -15,7 +15,6 @@ namespace Snipfall.Commands;
 /// stays on the level until it is closed. With --record the designer plays by hand; a won attempt is written to
 /// standard output as a plan in the level file's form, and the window closes soon after.
 /// --speed paces the frames (0.5 is half speed); --frames and --out end after N frames with a picture of the last.
-/// Progress goes to a throwaway data folder unless --data-dir names one.
 /// </summary>
 public sealed class ReplayCommand : ICommand
 {
@@ -58,28 +57,17 @@ public sealed class ReplayCommand : ICommand
             return ExitNoPlan;
         }
 
-        var scratch = options.DataDir == null ? ScratchFolders.Create(DataFolder.Prepare(null), "replay") : null;
-        try
-        {
-            return DesktopHost.Run(
-                scratch == null ? options : options with { DataDir = scratch },
-                runtime => Setup(runtime, request, folder, definition),
-                new HostRun
-                {
-                    FixedTime = true,
-                    FrameRate = Math.Max(1, (int)Math.Round(60 * request.Speed)),
-                    Frames = request.Frames,
-                    ScreenshotPath = picture,
-                    Title = GameAssembly.Title + (request.Record ? ": record level " : ": replay level ") + request.Level,
-                });
-        }
-        finally
-        {
-            if (scratch != null)
+        return DesktopHost.Run(
+            options,
+            runtime => Setup(runtime, request, folder, definition),
+            new HostRun
             {
-                ScratchFolders.Delete(scratch);
-            }
-        }
+                FixedTime = true,
+                FrameRate = Math.Max(1, (int)Math.Round(60 * request.Speed)),
+                Frames = request.Frames,
+                ScreenshotPath = picture,
+                Title = GameAssembly.Title + (request.Record ? ": record level " : ": replay level ") + request.Level,
+            });
     }
 
     private static void Setup(Runtime runtime, Request request, string folder, LevelDefinition definition)

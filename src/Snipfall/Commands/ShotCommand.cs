@@ -9,7 +9,7 @@ namespace Snipfall.Commands;
 /// <summary>
 /// `shot (--scene NAME | --level ID) --out FILE.png [--frames N]`: runs a scene in the real window for N frames of
 /// exactly 1/60 s each and writes the last frame's picture. A level is shown in the game scene as a fresh player sees
-/// it, in a throwaway data folder unless --data-dir names one.
+/// it (like every tool, in a throw-away data folder unless --data-dir names one).
 /// </summary>
 public sealed class ShotCommand : ICommand
 {
@@ -38,48 +38,34 @@ public sealed class ShotCommand : ICommand
         }
 
         string? missing = null;
-        // A picture of a level must not touch the player's progress: without --data-dir it plays in a throwaway folder.
-        var scratch = request.Level != null && options.DataDir == null ? ScratchFolders.Create(DataFolder.Prepare(null), "shot") : null;
-        var runOptions = scratch == null ? options : options with { DataDir = scratch };
         // The window moves the working folder; the picture goes where the caller meant.
         var output = Path.GetFullPath(request.Out);
-        int code;
-        try
+        var code = DesktopHost.Run(options, runtime =>
         {
-            code = DesktopHost.Run(runOptions, runtime =>
+            DemoScenes.Register(runtime);
+            _setup?.Invoke(runtime);
+            if (request.Level is { } id)
             {
-                DemoScenes.Register(runtime);
-                _setup?.Invoke(runtime);
-                if (request.Level is { } id)
+                GameStart.Register(runtime, firstLevelId: id);
+                GameStart.LoadWhenReady(runtime);
+                if (StaticHelper.levelController?.GetLevelFromId(id) == null)
                 {
-                    GameStart.Register(runtime, firstLevelId: id);
-                    GameStart.LoadWhenReady(runtime);
-                    if (StaticHelper.levelController?.GetLevelFromId(id) == null)
-                    {
-                        missing = "level " + id;
-                        runtime.RequestQuit();
-                    }
-
-                    return;
-                }
-
-                if (!runtime.HasScene(request.Scene!))
-                {
-                    missing = "scene named '" + request.Scene + "'";
+                    missing = "level " + id;
                     runtime.RequestQuit();
-                    return;
                 }
 
-                runtime.LoadScene(request.Scene!);
-            }, new HostRun { Frames = request.Frames, ScreenshotPath = output, FixedTime = true, Title = GameAssembly.Title + " shot" });
-        }
-        finally
-        {
-            if (scratch != null)
-            {
-                ScratchFolders.Delete(scratch);
+                return;
             }
-        }
+
+            if (!runtime.HasScene(request.Scene!))
+            {
+                missing = "scene named '" + request.Scene + "'";
+                runtime.RequestQuit();
+                return;
+            }
+
+            runtime.LoadScene(request.Scene!);
+        }, new HostRun { Frames = request.Frames, ScreenshotPath = output, FixedTime = true, Title = GameAssembly.Title + " shot" });
 
         if (missing != null)
         {
@@ -99,45 +85,21 @@ public sealed class ShotCommand : ICommand
 
     internal static bool TryParse(string[] args, out Request request, out string error)
     {
-        string? scene = null, level = null, output = null;
-        var frames = DefaultFrames;
         request = default;
-        for (var i = 0; i < args.Length; i++)
+        if (!CommandOptions.TryRead(args, ["--scene", "--level", "--out", "--frames"], out var values, out error))
         {
-            var a = args[i];
-            if (a is not ("--scene" or "--level" or "--out" or "--frames"))
-            {
-                error = $"unknown argument '{a}'";
-                return false;
-            }
+            return false;
+        }
 
-            if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-            {
-                error = $"{a} needs a value";
-                return false;
-            }
-
-            var value = args[++i];
-            switch (a)
-            {
-                case "--scene":
-                    scene = value;
-                    break;
-                case "--level":
-                    level = value;
-                    break;
-                case "--out":
-                    output = value;
-                    break;
-                default:
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1 || frames > 1_000_000)
-                    {
-                        error = $"--frames takes a whole number from 1 to 1000000, not '{value}'";
-                        return false;
-                    }
-
-                    break;
-            }
+        var scene = values.GetValueOrDefault("--scene");
+        var level = values.GetValueOrDefault("--level");
+        var output = values.GetValueOrDefault("--out");
+        var frames = DefaultFrames;
+        if (values.TryGetValue("--frames", out var framesText)
+            && (!int.TryParse(framesText, NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1 || frames > 1_000_000))
+        {
+            error = $"--frames takes a whole number from 1 to 1000000, not '{framesText}'";
+            return false;
         }
 
         if ((scene == null) == (level == null))
@@ -149,9 +111,8 @@ public sealed class ShotCommand : ICommand
         int? levelId = null;
         if (level != null)
         {
-            if (!int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out var id) || id <= 0)
+            if (!CommandOptions.TryLevelId(level, out var id, out error))
             {
-                error = $"a level id is a positive whole number, not '{level}'";
                 return false;
             }
 

@@ -55,6 +55,7 @@ public static class DesktopHost
             return ExitNoDisplay;
         }
 
+        WindowComforts? comforts = null;
         Runtime? runtime = null;
         RaylibRenderer? renderer = null;
         RaylibAudioBackend? audio = null;
@@ -63,7 +64,14 @@ public static class DesktopHost
         {
             Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
             Rl.Raylib.SetWindowMinSize(120, 240);
-            PlaceWindow(options);
+            WindowComforts.SetIcon();
+            // A size or fullscreen asked for on the command line is for this run only.
+            var remember = run.RememberWindow && options.WindowWidth == null && !options.Fullscreen;
+            comforts = new WindowComforts(remember ? Path.Join(DataFolder.Prepare(options.DataDir), WindowPlacement.FileName) : null);
+            if (!comforts.Restore())
+            {
+                PlaceWindow(options);
+            }
 
             var input = new RaylibInputSource();
             runtime = Boot.CreateRuntime(options, headless: false, input, run.FixedTime ? new FixedClock() : null);
@@ -99,6 +107,7 @@ public static class DesktopHost
                     }
                 }
 
+                comforts.Frame();
                 var isFocused = Rl.Raylib.IsWindowFocused();
                 if (isFocused != focused && frames > 0)
                 {
@@ -149,6 +158,7 @@ public static class DesktopHost
         }
         finally
         {
+            comforts?.Save();
             if (runtime != null)
             {
                 // Quitting saves the store; a failure here must not hide the error that may be on its way out.

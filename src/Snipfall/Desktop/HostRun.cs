@@ -16,4 +16,7 @@ public sealed record HostRun
     public int? FrameRate { get; init; }
 
     public string Title { get; init; } = Game.GameAssembly.Title;
+
+    /// <summary>Bring back the window's last size and place and keep them at the end (playing; tools leave them alone).</summary>
+    public bool RememberWindow { get; init; }
 }

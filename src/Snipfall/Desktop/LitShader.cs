@@ -3,7 +3,9 @@ namespace Snipfall.Desktop;
 /// <summary>
 /// The surface shader for meshes: a soft wrapped diffuse light, sky and ground ambient, a highlight and a rim,
 /// so that balls and cans read as solid. Also the unlit and vertical-gradient looks, the silhouette amount and
-/// the texture rotation, and the world curve that bends far geometry down.
+/// the texture rotation, and the world curve that bends far geometry down. Optional per material: a picture laid
+/// on by position (planar, so it tiles at one density whatever a piece's size), a reflection of sky and ground
+/// (metals), and fog towards a colour with distance (far scenery).
 /// </summary>
 internal static class LitShader
 {
@@ -27,16 +29,24 @@ internal static class LitShader
         out vec3 fragNormal;
         out vec4 fragColor;
         out float fragHeight;
+        out vec3 fragObject;
+        out vec3 fragObjectNormal;
+        out float fragDepth;
 
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 scale = vec3(length(matModel[0].xyz), length(matModel[1].xyz), length(matModel[2].xyz));
+            fragObject = vertexPosition * scale;
+            fragObjectNormal = vertexNormal;
             fragPosition = world.xyz;
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             fragTexCoord = (uvMatrix * vec4(vertexTexCoord - vec2(0.5), 0.0, 1.0)).xy + vec2(0.5);
             fragColor = vertexColor;
             fragHeight = vertexPosition.y;
             vec4 view = matView * world;
+            fragDepth = -view.z;
+            // Only what lies beyond curveStart bends down, so the level's own plane stays flat.
             float d = max(-view.z - curveStart, 0.0);
             view.y -= curveStrength * 0.001 * d * d;
             gl_Position = matProjection * view;
@@ -50,6 +60,9 @@ internal static class LitShader
         in vec3 fragNormal;
         in vec4 fragColor;
         in float fragHeight;
+        in vec3 fragObject;
+        in vec3 fragObjectNormal;
+        in float fragDepth;
 
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
@@ -67,20 +80,35 @@ internal static class LitShader
         uniform float emission;
         uniform float silhouette;
         uniform vec4 silhouetteColor;
+        uniform float planar;
+        uniform float reflection;
+        uniform float fog;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
 
         out vec4 finalColor;
 
         void main()
         {
-            vec4 tex = texture(texture0, fragTexCoord);
+            vec2 uv = fragTexCoord;
+            if (planar > 0.0)
+            {
+                // Laid on along the axis the surface faces most, in the piece's own (scaled) frame.
+                vec3 an = abs(fragObjectNormal);
+                uv = (an.z >= an.x && an.z >= an.y) ? fragObject.xy : (an.y >= an.x ? fragObject.xz : fragObject.zy);
+                uv *= planar;
+            }
+
+            vec4 tex = texture(texture0, uv);
+            float t = clamp((fragHeight - gradientRange.x) / max(gradientRange.y - gradientRange.x, 1e-5), 0.0, 1.0);
             if (shading == 2)
             {
-                float t = clamp((fragHeight - gradientRange.x) / max(gradientRange.y - gradientRange.x, 1e-5), 0.0, 1.0);
                 finalColor = mix(colDiffuse, color2, t) * tex * fragColor;
                 return;
             }
 
-            vec4 base = tex * colDiffuse * fragColor;
+            vec4 tint = shading == 3 ? mix(colDiffuse, color2, t) : colDiffuse;
+            vec4 base = tex * tint * fragColor;
             if (shading == 1)
             {
                 finalColor = vec4(mix(base.rgb, silhouetteColor.rgb, silhouette), base.a);
@@ -106,7 +134,24 @@ internal static class LitShader
             float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * rimStrength;
             lit += rim * ambientSky * 0.45;
             lit += base.rgb * emission;
+            if (reflection > 0.0)
+            {
+                // A studio around the piece: bright sky fading up, a sharp horizon over a dark floor, the light's
+                // glint; tinted by the surface, as metal is.
+                vec3 r = reflect(-v, n);
+                vec3 sky = mix(ambientSky * 1.15 + vec3(0.3), ambientSky * 0.95, clamp(r.y * 1.4, 0.0, 1.0));
+                vec3 floorColor = mix(ambientGround * 0.95, ambientGround * 0.3, clamp(-r.y * 2.5, 0.0, 1.0));
+                vec3 env = mix(floorColor, sky, smoothstep(-0.02, 0.04, r.y));
+                env += lightColor * pow(max(dot(r, l), 0.0), 48.0) * 1.6;
+                lit = mix(lit, env * base.rgb * 1.25, reflection);
+            }
+
             lit = mix(lit, silhouetteColor.rgb, silhouette);
+            if (fog > 0.0)
+            {
+                lit = mix(lit, fogColor, fog * smoothstep(fogRange.x, fogRange.y, fragDepth));
+            }
+
             finalColor = vec4(lit, base.a);
         }
         """;

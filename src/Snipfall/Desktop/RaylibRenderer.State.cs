@@ -113,6 +113,11 @@ internal sealed partial class RaylibRenderer
             UvMatrix = Rl.Raylib.GetShaderLocation(s, "uvMatrix");
             CurveStart = Rl.Raylib.GetShaderLocation(s, "curveStart");
             CurveStrength = Rl.Raylib.GetShaderLocation(s, "curveStrength");
+            Planar = Rl.Raylib.GetShaderLocation(s, "planar");
+            Reflection = Rl.Raylib.GetShaderLocation(s, "reflection");
+            Fog = Rl.Raylib.GetShaderLocation(s, "fog");
+            FogColor = Rl.Raylib.GetShaderLocation(s, "fogColor");
+            FogRange = Rl.Raylib.GetShaderLocation(s, "fogRange");
         }
 
         public int Color2 { get; }
@@ -132,6 +137,11 @@ internal sealed partial class RaylibRenderer
         public int UvMatrix { get; }
         public int CurveStart { get; }
         public int CurveStrength { get; }
+        public int Planar { get; }
+        public int Reflection { get; }
+        public int Fog { get; }
+        public int FogColor { get; }
+        public int FogRange { get; }
     }
 
     private static class Gl

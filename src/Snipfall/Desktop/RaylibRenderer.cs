@@ -205,6 +205,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposabl
             {
                 Shading.Unlit => 1,
                 Shading.VerticalGradient => 2,
+                Shading.LitVerticalGradient => 3,
                 _ => 0,
             };
             SetInt(_loc.Shading, shading);
@@ -214,6 +215,15 @@ internal sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposabl
             SetFloat(_loc.RimStrength, mat.GetFloat("_RimStrength", 0.5f));
             SetFloat(_loc.Emission, mat.GetFloat("_Emission", 0f));
             SetFloat(_loc.Silhouette, mat.GetFloat("_SilluetteRatio", 0f));
+            SetFloat(_loc.Planar, mat.GetFloat("_Planar", 0f));
+            SetFloat(_loc.Reflection, mat.GetFloat("_Reflection", 0f));
+            var fog = mat.GetFloat("_Fog", 0f);
+            SetFloat(_loc.Fog, fog);
+            if (fog > 0f)
+            {
+                SetVec3(_loc.FogColor, RaylibFrame.Rgb(mat.GetColor("_FogColor")));
+                SetVec2(_loc.FogRange, new Vector2(mat.GetFloat("_FogStart", 30f), mat.GetFloat("_FogEnd", 200f)));
+            }
             SetVec4(_loc.SilhouetteColor, RaylibFrame.Vector(mat.HasColor("_SilhouetteColor") ? mat.GetColor("_SilhouetteColor") : new Color(0.16f, 0.18f, 0.24f)));
             Rl.Raylib.SetShaderValueMatrix(_shader, _loc.UvMatrix, Matrix4x4.Transpose(mat.GetMatrix("_TextureRotation")));
         }

@@ -20,6 +20,10 @@ public static class PlanRunner
     /// <summary>The random source's seed at the start of every run.</summary>
     public const int SEED = 2436;
 
+    // Read once for every run: the skins change how things look, never how they move.
+    private static readonly Lazy<SkinLibrary> Skins = new(() =>
+        SkinLibrary.LoadFolder(ContentFolder.Find("skins", out _) is { } content ? Path.Combine(content, "skins") : "skins", log: false));
+
     /// <summary>
     /// Plays <paramref name="script"/> on level <paramref name="levelId"/> of <paramref name="levels"/>. An exception
     /// inside the game, or an error it logs, comes back as the result's <see cref="RunResult.Error"/>.
@@ -61,7 +65,7 @@ public static class PlanRunner
         PrefsStore.Install(runtime, null);
         AudioSystem.Install(runtime, new HeadlessAudioBackend());
         Rng.Seed(SEED);
-        GameScene.Register(runtime, new GameSceneSettings { Levels = levels, FirstLevelId = levelId, Screens = false, StayOnLevel = true });
+        GameScene.Register(runtime, new GameSceneSettings { Levels = levels, Skins = Skins.Value, FirstLevelId = levelId, Screens = false, StayOnLevel = true });
         runtime.LoadScene(GameScene.Name);
         var controller = runtime.FindFirst<LevelController>() ?? throw new InvalidOperationException("the game scene has no level controller");
         var outcome = RunOutcome.None;

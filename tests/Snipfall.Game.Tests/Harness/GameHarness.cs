@@ -239,7 +239,7 @@ public sealed class GameHarness : IDisposable, ILogSink
     private void Launch(DateTime now, Action? prefs)
     {
         Clock = new FixedClock(1.0 / 60.0, now);
-        Runtime = new Runtime(Clock, new ScriptedInput()) { TargetFrameRate = 60 };
+        Runtime = new Runtime(Clock, new ScriptedInput()) { TargetFrameRate = 60, IsDevelopmentBuild = _options.DevelopmentBuild };
         Rng.Seed(_options.Seed);
         _drawing = _options.RecordDrawing ? new RecordingRenderBackend() : null;
         Host = new HeadlessHost(Runtime, _drawing);
@@ -247,7 +247,7 @@ public sealed class GameHarness : IDisposable, ILogSink
         PhysicsWorld.Install(Runtime);
         Store = PrefsStore.Install(Runtime, DataFolder);
 
-        VokaKitApp.init(new PublisherSettings { DataFolder = DataFolder, GdprApplicable = false, Ads = _options.Ads, StartSeconds = 0.05f });
+        VokaKitApp.init(new PublisherSettings { DataFolder = DataFolder, GdprApplicable = false, Ads = _options.Ads, StartSeconds = 0.05f, InterstitialInterval = _options.InterstitialInterval });
         for (var i = 0; i < 120 && !VokaKit.isInitialized; i++)
         {
             Runtime.Frame();
@@ -266,6 +266,7 @@ public sealed class GameHarness : IDisposable, ILogSink
             LevelsFolder = _options.LevelsFolder,
             FirstLevelId = _options.FirstLevelId,
             Sounds = TestContent.Sounds,
+            Skins = TestContent.Skins,
         });
         Runtime.LoadScene(GameScene.Name);
         // The first frame runs the starts: the first level is built.

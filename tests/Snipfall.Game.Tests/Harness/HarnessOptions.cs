@@ -25,4 +25,10 @@ public sealed class HarnessOptions
 
     /// <summary>Renders every frame into a <see cref="Snipfall.Engine.Rendering.RecordingRenderBackend"/> (<see cref="GameHarness.Drawing"/>).</summary>
     public bool RecordDrawing { get; init; }
+
+    /// <summary>Seconds of play the advert stand-in leaves between interstitials.</summary>
+    public float InterstitialInterval { get; init; } = AdvertPacing.DEFAULT_INTERSTITIAL_INTERVAL;
+
+    /// <summary>A development build (the debug console's button stays); players get a release build.</summary>
+    public bool DevelopmentBuild { get; init; }
 }

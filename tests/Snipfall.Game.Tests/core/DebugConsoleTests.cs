@@ -6,7 +6,7 @@ namespace Snipfall.Game.Tests;
 
 public sealed class DebugConsoleTests
 {
-    private static GameHarness Boot() => new(new HarnessOptions { Levels = LevelFixtures.Ids(35, 36, 34, 3, 5) });
+    private static GameHarness Boot() => new(new HarnessOptions { Levels = LevelFixtures.Ids(35, 36, 34, 3, 5), DevelopmentBuild = true });
 
     private static DebugUI Open(GameHarness h)
     {
@@ -23,6 +23,20 @@ public sealed class DebugConsoleTests
         (side == "" ? item : item.Transform.Find(side)!.SceneObject).GetBehaviour<UiButton>()!.Click();
 
     private static string Label(SceneObject item) => item.Transform.Find("Label")!.SceneObject.GetBehaviour<UiText>()!.Text;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_debug_button_shows_only_in_a_development_build(bool development)
+    {
+        using var h = new GameHarness(new HarnessOptions { Levels = LevelFixtures.Ids(35, 36), DevelopmentBuild = development });
+        h.Step();
+        var button = h.Director.SceneObject.Transform.Find(CanvasSetup.DEBUG_BUTTON)!.SceneObject;
+        Assert.Equal(development, button.ActiveInHierarchy);
+        // The development keys stay in every build.
+        h.Press(KeyCode.W);
+        Assert.Equal(36, h.CurrentLevelId);
+    }
 
     [Fact]
     public void The_debug_button_opens_the_console_which_stops_time_and_closing_restores_it_and_stores_the_switches()
@@ -82,17 +96,54 @@ public sealed class DebugConsoleTests
     }
 
     [Fact]
-    public void Items_for_what_the_game_does_not_have_yet_only_say_so()
+    public void The_can_selector_re_skins_every_can_at_once_and_wraps_from_the_last_skin_to_the_first()
+    {
+        using var h = new GameHarness(new HarnessOptions { DevelopmentBuild = true, Levels = LevelFixtures.FromJson((35, """
+            { "pieces": [ { "kind": "platform", "position": [0, -0.15], "size": [4, 0.3] },
+              { "kind": "can", "position": [-1, 0.26] }, { "kind": "can", "position": [1, 0.26] } ] }
+            """)) });
+        var console = Open(h);
+        var unlocks = StaticHelper.unlockController!;
+        var skins = unlocks.targets.pages.SelectMany(p => p.visuals).ToList();
+        var can = Item(console, "Can Can_");
+
+        Press(can, "Right");
+        Assert.Equal(1, console.values.selectedCanIterator);
+        Assert.Same(skins[1], unlocks.GetSelected<TargetVisualData>());
+        Assert.Equal("Can " + skins[1].name, Label(can));
+        var cans = h.Level!.SceneObject.GetBehavioursInChildren<TargetVisual>();
+        Assert.Equal(2, cans.Count);
+        Assert.All(cans, c => Assert.Same(((TargetVisualData)skins[1]).texture, c.meshRenderer.SharedMaterial!.MainTexture));
+
+        console.values.selectedCanIterator = skins.Count - 1;
+        Press(can, "Right");
+        Assert.Equal(0, console.values.selectedCanIterator);
+        Assert.Same(skins[0], unlocks.GetSelected<TargetVisualData>());
+        Press(can, "Left");
+        Assert.Equal(skins.Count - 1, console.values.selectedCanIterator);
+        Assert.Empty(h.Errors);
+    }
+
+    [Fact]
+    public void The_preset_and_environment_items_step_the_look_and_reset_unlocks_starts_afresh()
     {
         using var h = Boot();
         var console = Open(h);
-        h.ClearLog();
-        Press(Item(console, "Can -"), "Right");
-        Press(Item(console, "Visual Preset"), "Left");
+        var visuals = StaticHelper.visualController!;
+        var unlocks = StaticHelper.unlockController!;
+        var preset = Item(console, "Visual Preset");
+
+        Press(preset, "Left");
+        Assert.Equal(visuals.visualPresets.Length - 1, visuals.data.visualPresetId);
+        Assert.Equal("Visual Preset " + (visuals.visualPresets.Length - 1), Label(preset));
         Press(Item(console, "Environment"), "Right");
+        Assert.Equal(visuals.environmentPresets.Length - 1, visuals.data.environmentPresetId);
+
+        unlocks.SetUnlocked(unlocks.balls.pages[0].visuals[3], false);
+        unlocks.SetSelected(unlocks.balls.pages[0].visuals[3], false);
         Press(Item(console, "Reset unlocks"));
-        Assert.Equal(4, h.Infos.Count(m => m.Contains("in the game yet", StringComparison.Ordinal)));
-        Assert.Equal(0, console.values.selectedCanIterator);
+        Assert.Equal([unlocks.balls.starting!.name], unlocks.data.ball_unlocked);
+        Assert.Same(unlocks.balls.starting, unlocks.GetSelected<BallVisualData>());
         Assert.Empty(h.Errors);
     }
 }

@@ -253,7 +253,7 @@ public sealed class OutcomeTests
         using var h = Boot(c => c.energy_enabled = 1,
             prefs: () => PersistentData.SaveJsonData(new EnergyController.Data { energyCurrent = 0, lastTimeStamp = -1 }, EnergyController.KEY_ENERGY_CONTROLLER_DATA));
         List<string> Notes() => h.Infos.FindAll(m => m.StartsWith(MissingService.PREFIX, StringComparison.Ordinal)).ConvertAll(m => m[MissingService.PREFIX.Length..]);
-        Assert.Equal(["No unlock controller in this game: no skin is owned or selected"], Notes());
+        Assert.Empty(Notes());
 
         for (var i = 0; i < 2; i++)
         {
@@ -264,10 +264,7 @@ public sealed class OutcomeTests
 
         Assert.Equal(
         [
-            "No unlock controller in this game: no skin is owned or selected",
-            "No unlock controller in this game: no lucky-box unlock is left to give, so the chest panel is never due",
             "No GameWin screen in this game: the level goes on through the wipe to the menu, as that screen's button would",
-            "No visual controller in this game: the wipe leaves the playfield's look as it is",
             "No ChestRoom panel in this game: entering it hides the other panels and shows none",
             "No EnergyPopup popup in this game: asking for it shows nothing",
         ], Notes());

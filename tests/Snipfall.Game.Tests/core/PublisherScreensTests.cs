@@ -24,7 +24,7 @@ public sealed class PublisherScreensTests : IDisposable
     {
         var advert = PublisherOverlayView.Install(_w.Runtime);
         var outcomes = new List<AdvertOutcome>();
-        Time.TimeScale = 0.2f;
+        TimeScaleOwner.Current.SetBase(0.2f, 0.004f);
         advert.ShowAdvert(new AdvertRequest(kind, "test", endsEarly), outcomes.Add);
         Assert.True(advert.screen!.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);

@@ -243,4 +243,66 @@ public sealed class VokaKitTests : IDisposable
         Assert.Equal(30, VokaKit.gameConfig.energy_max);
         Assert.False(VokaKit.showCustomRateAppPopup());
     }
+
+    [Fact]
+    public void Interstitials_are_paced_like_a_network_cap_at_most_one_a_minute_of_play_and_none_soon_after_a_rewarded_advert()
+    {
+        var adverts = new ScriptedAdverts();
+        _w.StartPublisher(Settings());
+        VokaKit.advertPresenter = adverts;
+        var closed = 0;
+
+        // Returns whether an interstitial was shown; a shown one is closed at once.
+        bool Interstitial()
+        {
+            var available = VokaKit.isInterstitialAvailable(VokaKitApp.AD_INTERSTITIAL_LEVEL_COMPLETED);
+            var before = adverts.Shown.Count;
+            VokaKit.showInterstitial(VokaKitApp.AD_INTERSTITIAL_LEVEL_COMPLETED, () => closed++);
+            var shown = adverts.Shown.Count > before;
+            Assert.Equal(available, shown);
+            adverts.Close?.Invoke(AdvertOutcome.Completed);
+            adverts.Close = null;
+            _w.Runtime.Frame();
+            return shown;
+        }
+
+        Assert.False(Interstitial());
+        Seconds(58);
+        Assert.False(Interstitial());
+        Seconds(2);
+        Assert.True(Interstitial());
+        Seconds(59);
+        Assert.False(Interstitial());
+        Seconds(1.1);
+
+        // The minute has passed, but a rewarded advert just closed.
+        VokaKit.showRewarded(VokaKitApp.AD_VIDEO_SKIP_LEVEL, _ => { });
+        Assert.Equal(AdvertKind.Rewarded, adverts.Shown[^1].kind);
+        adverts.Close!(AdvertOutcome.Completed);
+        Seconds(29);
+        Assert.False(Interstitial());
+        Assert.True(VokaKit.isRewardedAvailable(VokaKitApp.AD_VIDEO_SKIP_LEVEL));
+        Seconds(1.1);
+        Assert.True(Interstitial());
+        // Every refused request still called back, as a network without fill does.
+        Assert.Equal(6, closed);
+    }
+
+    [Fact]
+    public void With_no_interval_interstitials_are_unpaced_but_still_wait_after_a_rewarded_advert()
+    {
+        var adverts = new ScriptedAdverts();
+        _w.StartPublisher(new PublisherSettings { DataFolder = _w.DataFolder, GdprApplicable = false, InterstitialInterval = 0f });
+        VokaKit.advertPresenter = adverts;
+
+        Assert.True(VokaKit.isInterstitialAvailable(VokaKitApp.AD_INTERSTITIAL_LEVEL_FAILED));
+        VokaKit.showRewarded(VokaKitApp.AD_VIDEO_CONTINUE, _ => { });
+        adverts.Close!(AdvertOutcome.ClosedEarly);
+        _w.Runtime.Frame();
+        Assert.False(VokaKit.isInterstitialAvailable(VokaKitApp.AD_INTERSTITIAL_LEVEL_FAILED));
+        Seconds(30.1);
+        Assert.True(VokaKit.isInterstitialAvailable(VokaKitApp.AD_INTERSTITIAL_LEVEL_FAILED));
+    }
+
+    private void Seconds(double s) => _w.Runtime.Frames((int)Math.Ceiling(s * 60));
 }

@@ -68,19 +68,25 @@ public sealed class ImpactTests
     }
 
     [Fact]
-    public void The_special_burst_takes_the_colours_of_the_can_it_hit_and_plays_in_its_own_colours_without_them()
+    public void The_special_burst_takes_the_selected_can_skins_colours_and_without_one_plays_in_its_own()
     {
         using var h = ActivePieceWorld.Boot(HeavyBall(3f), NearCan);
         var impact = h.Get<ImpactForce>();
-        var can = h.All<Target>().Single(t => t.Transform.Position.X > 0f);
         var burst = impact.psSpecial!;
         var authored = (burst.StartColor, burst.StartColor2);
+        var unlocks = StaticHelper.unlockController!;
+        var skin = (TargetVisualData)unlocks.targets.pages[0].visuals[2];
+        unlocks.SetSelected(skin, false);
 
         impact.SpawnParticles(Vector2.Zero, special: true, hit: null);
         Assert.True(burst.IsPlaying);
-        Assert.Equal(authored, (burst.StartColor, burst.StartColor2));
+        Assert.Equal((skin.ColorA, skin.ColorB), (burst.StartColor, burst.StartColor2!.Value));
 
-        impact.SpawnParticles(Vector2.Zero, special: true, hit: can.GetBehaviour<Collider>());
-        Assert.Equal(PlayfieldMaterials.CanColors(0), (burst.StartColor, burst.StartColor2!.Value));
+        // A selection the content no longer has selects no skin.
+        unlocks.data.target_selected = "Can_99_gone";
+        burst.StartColor = authored.StartColor;
+        burst.StartColor2 = authored.StartColor2;
+        impact.SpawnParticles(Vector2.Zero, special: true, hit: null);
+        Assert.Equal(authored, (burst.StartColor, burst.StartColor2));
     }
 }

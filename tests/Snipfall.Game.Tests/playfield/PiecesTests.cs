@@ -56,7 +56,7 @@ public sealed class PiecesTests
         can.Transform.Position = start;
         h.Step();
         Assert.Equal(moved, can.HasMoved());
-        Assert.Equal(moved, can.visual!.meshRenderer.SharedMaterial == PlayfieldMaterials.CanKnocked(0));
+        Assert.Equal(moved, can.visual!.meshRenderer.SharedMaterial == can.visual.crushedMaterial);
     }
 
     [Fact]

@@ -113,9 +113,19 @@ public sealed class PlayLoopTests
         h.LoseAndRetry();
         TouchPlayfield(h);
         h.StepSeconds(0.7);
-        h.Director.GetPanel<Gameplay>()!.OnSkipButton();
+        var gameplay = h.Director.GetPanel<Gameplay>()!;
+        var spinner = gameplay.skipSpinner!;
+        // With nothing to show the button says so: the spinner covers it and counts down to an empty text.
+        Assert.Equal(!won, spinner.SceneObject.ActiveInHierarchy);
+        gameplay.OnSkipButton();
         h.StepSeconds(0.2);
         Assert.Equal(won, h.Levels.currentLevelCompleted);
+        if (!won)
+        {
+            h.StepSeconds(10);
+            Assert.True(spinner.SceneObject.ActiveInHierarchy);
+            Assert.Equal("", spinner.timerText!.Text);
+        }
     }
 
     [Fact]

@@ -117,20 +117,29 @@ public static partial class PersistentData
 
     /// <summary>
     /// The record under <paramref name="key"/>; an absent key reads as "{}", a fresh record. A text that cannot be read
-    /// also gives a fresh record: the text is kept under "<paramref name="key"/>.unreadable" and a warning names the key.
+    /// also gives a fresh record, and a member of the wrong type keeps its default: either way the text is kept under
+    /// "<paramref name="key"/>.unreadable" and a warning names the key.
     /// </summary>
     public static T LoadJsonData<T>(string key)
         where T : new()
     {
         var json = Prefs.GetString(key, "{}");
+        var dropped = false;
         if (JsonRecord.TryDeserialize<T>(json, out var record, out var error, (in JsonIssue issue) =>
             {
                 if (issue.Kind == JsonIssueKind.WrongType)
                 {
-                    Log.Warning($"Stored record '{key}': {issue}; it keeps its default");
+                    dropped = true;
+                    Log.Warning($"Stored record '{key}': {issue}; it keeps its default. The text was kept under '{key}.unreadable'");
                 }
             }))
         {
+            // A member that could not be read would vanish with the owner's next write (owned skins, say): keep the text.
+            if (dropped)
+            {
+                Prefs.SetString(key + ".unreadable", json);
+            }
+
             return record;
         }
 

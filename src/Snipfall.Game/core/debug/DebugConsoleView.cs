@@ -42,6 +42,8 @@ public static class DebugConsoleView
 
         return root.AddBehaviour<DebugUI>(d =>
         {
+            // Players get no console button; a development build (--dev) keeps it.
+            d.enabledInRelease = false;
             d.itemList = list.Transform;
             d.buttonPrefab = new Template("DebugButton", o => ButtonItem(o, ROW_WIDTH));
             d.leftRightButtonPrefab = new Template("DebugLeftRight", LeftRightItem);

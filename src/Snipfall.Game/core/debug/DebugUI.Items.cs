@@ -42,16 +42,16 @@ public sealed partial class DebugUI
             SetLabel(item, LevelLabel());
         });
         CreateToggle("Dev Customize", values.devCustomize, on => values.devCustomize = on);
-        CreateLeftRightButton(CanLabel(), Cyan, () => values.selectedCanIterator--, () => values.selectedCanIterator++, item =>
+        CreateLeftRightButton(CanLabel() + " ", Cyan, () => values.selectedCanIterator--, () => values.selectedCanIterator++, item =>
         {
             SelectCan();
             SetLabel(item, CanLabel());
         });
-        CreateLeftRightButton(PresetLabel(), Cyan, () => NoVisuals("previous visual preset"), () => NoVisuals("next visual preset"),
+        CreateLeftRightButton(PresetLabel(), Cyan, () => StaticHelper.visualController?.PreviousVisualPreset(), () => StaticHelper.visualController?.NextVisualPreset(),
             item => SetLabel(item, PresetLabel()));
-        CreateLeftRightButton(EnvironmentLabel(), Cyan, () => NoVisuals("next environment"), () => NoVisuals("previous environment"),
+        CreateLeftRightButton(EnvironmentLabel(), Cyan, () => StaticHelper.visualController?.NextEnvironmentPreset(), () => StaticHelper.visualController?.PreviousEnvironmentPreset(),
             item => SetLabel(item, EnvironmentLabel()));
-        CreateButton("Reset unlocks", Red, () => Log.Info("<color=yellow>[Debug] </color>Reset unlocks: there are no skin unlocks in the game yet"));
+        CreateButton("Reset unlocks", Red, ResetUnlocks);
         CreateButton("Add 500 gems", Color.White, () => StaticHelper.gameController?.AddGems(500, true));
         CreateButton("Can unlock next win", Color.White, () =>
         {
@@ -120,15 +120,44 @@ public sealed partial class DebugUI
         }
     }
 
+    /// <summary>Selects the can skin at the selector's index (counted round once) of every can page in order, and puts it on every can at once.</summary>
     private void SelectCan()
     {
-        // No skins to wrap the index into: it stays on the first.
-        values.selectedCanIterator = 0;
-        Log.Info("<color=yellow>[Debug] </color>Can selector: there are no can skins in the game yet");
+        if (StaticHelper.unlockController is not { } unlocks)
+        {
+            return;
+        }
+
+        var skins = new List<TargetVisualData>();
+        foreach (var page in unlocks.targets.pages)
+        {
+            foreach (var v in page.visuals)
+            {
+                if (v is TargetVisualData t)
+                {
+                    skins.Add(t);
+                }
+            }
+        }
+
+        if (skins.Count == 0)
+        {
+            return;
+        }
+
+        var i = values.selectedCanIterator;
+        i = i >= skins.Count ? i - skins.Count : i < 0 ? i + skins.Count : i;
+        values.selectedCanIterator = i;
+        unlocks.SetSelected(skins[i], true);
+        StaticHelper.visualController?.ApplyTargetVisual(skins[i]);
     }
 
-    private static void NoVisuals(string what) =>
-        Log.Info("<color=yellow>[Debug] </color>" + what + ": there are no visual presets in the game yet");
+    /// <summary>Forgets every skin; the level shows the starting skins at once.</summary>
+    private static void ResetUnlocks()
+    {
+        StaticHelper.unlockController?.ResetData();
+        StaticHelper.visualController?.UnlockController_OnDataChanged();
+    }
 
     private string HideLevelLabel() => string.Format(CultureInfo.InvariantCulture, "UI HideLevel {0}", uiHideLevel);
 
@@ -138,9 +167,9 @@ public sealed partial class DebugUI
         return string.Format(CultureInfo.InvariantCulture, "Level {0} [{1}]", levels?.data.levelIndex ?? 0, levels?.GetCurrentLevelId() ?? 0);
     }
 
-    private static string CanLabel() => "Can - ";
+    private static string CanLabel() => "Can " + (StaticHelper.unlockController?.GetSelected<TargetVisualData>()?.name ?? "-");
 
-    private static string PresetLabel() => "Visual Preset -";
+    private static string PresetLabel() => string.Format(CultureInfo.InvariantCulture, "Visual Preset {0}", StaticHelper.visualController?.data.visualPresetId ?? 0);
 
-    private static string EnvironmentLabel() => "Environment -";
+    private static string EnvironmentLabel() => string.Format(CultureInfo.InvariantCulture, "Environment {0}", StaticHelper.visualController?.data.environmentPresetId ?? 0);
 }

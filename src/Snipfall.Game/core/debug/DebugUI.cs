@@ -131,7 +131,7 @@ public sealed partial class DebugUI : Behaviour
         Init();
         if (pauseWhileOpen)
         {
-            Time.TimeScale = 0f;
+            TimeScaleOwner.Of(SceneObject.Runtime).Hold(this);
         }
     }
 
@@ -140,8 +140,10 @@ public sealed partial class DebugUI : Behaviour
         if (pauseWhileOpen)
         {
             // Also out of slow motion: the finger that started it may have been lifted while the console was open.
-            Time.TimeScale = 1f;
-            Time.FixedDeltaTime = FrameTime.DefaultFixedDeltaTime;
+            // Only the console's own hold goes: a pause card under it keeps the game stopped.
+            var time = TimeScaleOwner.Of(SceneObject.Runtime);
+            time.SetBase(1f, FrameTime.DefaultFixedDeltaTime);
+            time.Release(this);
         }
 
         SaveValues();

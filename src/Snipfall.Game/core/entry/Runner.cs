@@ -3,8 +3,8 @@ using Snipfall.Engine;
 namespace Snipfall.Game;
 
 /// <summary>
-/// The entry of the game scene: it wakes before every other behaviour of the scene, fills the registry and loads
-/// the stored switches; before the first frame it fixes the frame rate.
+/// The entry of the game scene: it wakes before every other behaviour of the scene, fills the registry, loads the
+/// stored switches and initialises the unlock controller; before the first frame it fixes the frame rate.
 /// </summary>
 public sealed class Runner : Behaviour
 {
@@ -20,8 +20,15 @@ public sealed class Runner : Behaviour
             SceneObject.Runtime.Touch.MultiTouchEnabled = false;
         }
 
-        // The unlock controller would be initialised here, before anything asks it about skins.
-        MissingService.Note("unlock controller", "no skin is owned or selected");
+        // Before anything asks what is owned or selected: the pieces of the first level wear the selection.
+        if (StaticHelper.unlockController is { } unlocks)
+        {
+            unlocks.Init();
+        }
+        else
+        {
+            MissingService.Note("unlock controller", "no skin is owned or selected");
+        }
     }
 
     protected override void Start() => Application.TargetFrameRate = 60;

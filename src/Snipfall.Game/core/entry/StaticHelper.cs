@@ -17,6 +17,8 @@ public static class StaticHelper
 
     public static LevelController? levelController => Current.levelController;
 
+    public static VisualController? visualController => Current.visualController;
+
     public static UIDirector? uiDirector => Current.uiDirector;
 
     public static Audio? audio => Current.audio;
@@ -28,6 +30,8 @@ public static class StaticHelper
     public static TutorialController? tutorialController => Current.tutorialController;
 
     public static GameInput? gameInput => Current.gameInput;
+
+    public static UnlockController? unlockController => Current.unlockController;
 
     private static Registry Current => Runtime.RequireCurrent().Services.GetOrAdd<Registry>();
 
@@ -44,11 +48,13 @@ public static class StaticHelper
         r.gameController = Found(runtime.FindFirst<GameController>());
         r.energyController = Found(runtime.FindFirst<EnergyController>());
         r.levelController = Found(runtime.FindFirst<LevelController>());
+        r.visualController = Found(runtime.FindFirst<VisualController>());
         r.uiDirector = Found(runtime.FindFirst<UIDirector>());
         r.audio = Found(runtime.FindFirst<Audio>());
         r.levelTransition = Found(FindEvenInactive<LevelTransition>(runtime));
         r.tutorialController = Found(FindEvenInactive<TutorialController>(runtime));
         r.gameInput = Found(runtime.FindFirst<GameInput>());
+        r.unlockController = Found(runtime.FindFirst<UnlockController>());
 
         r.debugUI = null;
         var roots = runtime.ActiveScene.RootObjects;
@@ -102,11 +108,13 @@ public static class StaticHelper
         public GameController? gameController;
         public EnergyController? energyController;
         public LevelController? levelController;
+        public VisualController? visualController;
         public UIDirector? uiDirector;
         public Audio? audio;
         public DebugUI? debugUI;
         public LevelTransition? levelTransition;
         public TutorialController? tutorialController;
         public GameInput? gameInput;
+        public UnlockController? unlockController;
     }
 }

@@ -6,10 +6,7 @@ namespace Snipfall.Game;
 /// <summary>The reactions to the level events, and the development keys.</summary>
 public sealed partial class GameController
 {
-    /// <summary>
-    /// Whether the balls' unlock list has a lucky-box unlock to give: the unlock controller's answer once the game has
-    /// one. Until then a test may answer in its place; without an answer there is no such unlock.
-    /// </summary>
+    /// <summary>Whether the balls' unlock list has a lucky-box unlock to give; a test may answer in its place.</summary>
     internal Func<bool>? luckyBoxUnlockAvailable;
 
     private Action? _goOnAfterWin;
@@ -20,6 +17,11 @@ public sealed partial class GameController
         if (luckyBoxUnlockAvailable != null)
         {
             return luckyBoxUnlockAvailable();
+        }
+
+        if (StaticHelper.unlockController is { } unlocks)
+        {
+            return unlocks.balls.IsUnlockAvailableInPageByType(UnlockPageType.LuckyBox);
         }
 
         MissingService.Note("unlock controller", "no lucky-box unlock is left to give, so the chest panel is never due");

@@ -40,7 +40,6 @@ public sealed class HouseAdvert : Behaviour, IAdvertPresenter
     private bool _earned;
     private bool _stopping;
     private float _stopAt;
-    private float _savedTimeScale = 1f;
 
     public bool IsShowing => _onClosed != null;
 
@@ -60,8 +59,7 @@ public sealed class HouseAdvert : Behaviour, IAdvertPresenter
         _earned = false;
         _stopping = false;
         _closable = request.kind == AdvertKind.Rewarded;
-        _savedTimeScale = Time.TimeScale;
-        Time.TimeScale = 0f;
+        TimeScaleOwner.Of(SceneObject.Runtime).Hold(this);
         SetText(kindLabel, request.kind == AdvertKind.Rewarded ? "REWARDED ADVERT" : "ADVERT");
         SetText(noteLabel, request.kind == AdvertKind.Rewarded ? "Watch to the end for your reward" : "You can skip this in a moment");
         claimButton?.SceneObject.SetActive(false);
@@ -76,6 +74,8 @@ public sealed class HouseAdvert : Behaviour, IAdvertPresenter
     }
 
     public void SetBannerVisible(bool visible) => banner?.SetActive(visible);
+
+    protected override void OnDestroy() => SceneObject.Runtime.GetSystem<TimeScaleOwner>()?.Release(this);
 
     /// <summary>The close button: a rewarded advert closed before its end gives no reward.</summary>
     public void OnCloseButton()
@@ -170,7 +170,7 @@ public sealed class HouseAdvert : Behaviour, IAdvertPresenter
         var closed = _onClosed;
         _onClosed = null;
         screen?.SetActive(false);
-        Time.TimeScale = _savedTimeScale;
+        TimeScaleOwner.Of(SceneObject.Runtime).Release(this);
         Log.Info($"Advert (stand-in) closed: {outcome} after {_elapsed} s");
         closed?.Invoke(outcome);
     }

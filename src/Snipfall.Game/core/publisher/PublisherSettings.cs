@@ -11,6 +11,9 @@ public sealed class PublisherSettings
 
     public AdsMode Ads { get; init; } = AdsMode.Always;
 
+    /// <summary>Seconds of play between interstitials (the stand-in's frequency cap); 0 turns the cap off.</summary>
+    public float InterstitialInterval { get; init; } = AdvertPacing.DEFAULT_INTERSTITIAL_INTERVAL;
+
     /// <summary>Whether consent rules apply to this player; null when unknown.</summary>
     public bool? GdprApplicable { get; init; } = true;
 

@@ -5,8 +5,9 @@ namespace Snipfall.Game;
 
 /// <summary>
 /// The local stand-in for the publisher services: no advert network, no remote server. It starts in a few frames
-/// (platform, configuration, consent), answers advert requests by the ads mode, writes analytics to a local file
-/// and keeps the consent and rate-popup answers in the preferences store.
+/// (platform, configuration, consent), answers advert requests by the ads mode and paces interstitials as a network's
+/// frequency cap would (<see cref="AdvertPacing"/>), writes analytics to a local file and keeps the consent and
+/// rate-popup answers in the preferences store.
 /// </summary>
 internal sealed class PublisherStandIn : IRuntimeSystem
 {
@@ -25,6 +26,7 @@ internal sealed class PublisherStandIn : IRuntimeSystem
     private readonly Queue<(Action<bool>? rewarded, Action? plain, bool result)> finished = new();
     private readonly object finishedLock = new();
     private readonly string analyticsFolder;
+    private readonly AdvertPacing pacing;
     private AnalyticsLog? analytics;
     private Stage stage;
     private float elapsed;
@@ -38,8 +40,10 @@ internal sealed class PublisherStandIn : IRuntimeSystem
         this.config = config;
         this.settings = settings;
         analyticsFolder = settings.DataFolder ?? runtime.DataPath;
+        pacing = new AdvertPacing(settings.InterstitialInterval);
         flakyReady = Rng.Value < FLAKY_AVAILABILITY;
-        Log.Info($"Publisher services: local stand-in, no advert network (adverts: {settings.Ads.ToString().ToLowerInvariant()}), "
+        Log.Info($"Publisher services: local stand-in, no advert network (adverts: {settings.Ads.ToString().ToLowerInvariant()}, "
+            + (settings.InterstitialInterval > 0f ? $"an interstitial at most every {settings.InterstitialInterval:0.#} s of play), " : "interstitials unpaced), ")
             + $"analytics to '{Path.Combine(analyticsFolder, AnalyticsLog.FileName)}', "
             + $"configuration: {(string.IsNullOrEmpty(settings.ConfigPath) ? "built-in" : "'" + settings.ConfigPath + "' over the built-in one")}");
     }
@@ -71,6 +75,7 @@ internal sealed class PublisherStandIn : IRuntimeSystem
     void IRuntimeSystem.Update(float deltaTime, float unscaledDeltaTime)
     {
         elapsed += unscaledDeltaTime;
+        pacing.Advance(unscaledDeltaTime);
         switch (stage)
         {
             case Stage.Platform when elapsed >= settings.StartSeconds * 0.5f:
@@ -103,20 +108,35 @@ internal sealed class PublisherStandIn : IRuntimeSystem
         DeliverFinished();
     }
 
-    public bool IsAdvertReady() =>
-        isInitialized && !isAdvertShowing && settings.Ads switch
+    /// <summary>An advert of <paramref name="kind"/> can be shown now: one is loaded, none is showing, and an interstitial passes the cap.</summary>
+    public bool IsAdvertReady(AdvertKind kind = AdvertKind.Rewarded) => IsAdvertReady(kind, out _);
+
+    private bool IsAdvertReady(AdvertKind kind, out string why)
+    {
+        var loaded = settings.Ads switch
         {
             AdsMode.Always => true,
             AdsMode.Flaky => flakyReady,
             _ => false,
         };
+        why = !isInitialized ? "the services have not started"
+            : isAdvertShowing ? "another advert is showing"
+            : !loaded ? "none is loaded"
+            : "";
+        if (why.Length > 0)
+        {
+            return false;
+        }
+
+        return kind != AdvertKind.Interstitial || pacing.AllowsInterstitial(out why);
+    }
 
     /// <summary>Shows an advert if one is ready; the callback runs once, in a later update of the main thread.</summary>
     public void ShowAdvert(AdvertKind kind, string place, Action<bool>? rewarded, Action? plain)
     {
-        if (!IsAdvertReady())
+        if (!IsAdvertReady(kind, out var why))
         {
-            Log.Info($"No {kind.ToString().ToLowerInvariant()} advert is ready for '{place}'");
+            Log.Info($"No {kind.ToString().ToLowerInvariant()} advert for '{place}': {why}");
             Finish(rewarded, plain, false);
             return;
         }
@@ -137,6 +157,11 @@ internal sealed class PublisherStandIn : IRuntimeSystem
             }
 
             isAdvertShowing = false;
+            if (outcome != AdvertOutcome.Failed)
+            {
+                pacing.Closed(kind);
+            }
+
             Finish(rewarded, plain, outcome == AdvertOutcome.Completed);
         }
 

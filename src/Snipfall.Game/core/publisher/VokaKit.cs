@@ -79,7 +79,7 @@ public static class VokaKit
 
     public static bool isRewardedAvailable(string place) => Current?.IsAdvertReady() ?? false;
 
-    public static bool isInterstitialAvailable(string place) => Current?.IsAdvertReady() ?? false;
+    public static bool isInterstitialAvailable(string place) => Current?.IsAdvertReady(AdvertKind.Interstitial) ?? false;
 
     /// <summary>Shows a rewarded advert; <paramref name="callback"/> runs once when it closes, true when the reward was earned.</summary>
     public static void showRewarded(string place, Action<bool> callback)

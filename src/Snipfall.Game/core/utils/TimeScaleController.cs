@@ -2,7 +2,10 @@ using Snipfall.Engine;
 
 namespace Snipfall.Game;
 
-/// <summary>Slow motion: the time scale drops and the physics step shrinks with it, so physics keeps its resolution.</summary>
+/// <summary>
+/// Slow motion: the time scale drops and the physics step shrinks with it, so physics keeps its resolution. It sets
+/// the base scale of the <see cref="TimeScaleOwner"/>, so a pause on top of it holds.
+/// </summary>
 public sealed class TimeScaleController : Behaviour
 {
     public float timeScale = 1f;
@@ -27,13 +30,5 @@ public sealed class TimeScaleController : Behaviour
         }
     }
 
-    private static void SetScale(float scale)
-    {
-        Time.TimeScale = scale;
-        // A stopped clock runs no physics steps; the last step length is kept for when it runs again.
-        if (scale > 0f)
-        {
-            Time.FixedDeltaTime = scale * FrameTime.DefaultFixedDeltaTime;
-        }
-    }
+    private void SetScale(float scale) => TimeScaleOwner.Of(SceneObject.Runtime).SetBase(scale, scale * FrameTime.DefaultFixedDeltaTime);
 }

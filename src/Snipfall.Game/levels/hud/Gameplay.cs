@@ -16,6 +16,9 @@ public sealed class Gameplay : UIPanel
     public UiRect? skipButtonPos_Keys;
     public UiRect? skipButtonPos_NoKeys;
 
+    /// <summary>Covers the skip button while no rewarded advert is there for it.</summary>
+    public AdFetchSpinner? skipSpinner;
+
     private Action<bool>? _skipClosed;
 
     public override void Show(bool with_animation)
@@ -57,6 +60,7 @@ public sealed class Gameplay : UIPanel
         skipButton.FadeTo(1f, SKIP_FADE);
         skipButton.Interactable = true;
         skipButton.BlocksInput = true;
+        skipSpinner?.Activate();
         var keysShown = owner?.GetHeader<KeysHeader>()?.IsInteractable() ?? false;
         var place = keysShown ? skipButtonPos_Keys : skipButtonPos_NoKeys;
         if (place != null)
@@ -101,6 +105,8 @@ public sealed class Gameplay : UIPanel
     {
         if (!VokaKit.isRewardedAvailable(VokaKitApp.AD_VIDEO_SKIP_LEVEL))
         {
+            // Nothing to show: the spinner says so until there is.
+            skipSpinner?.Activate();
             return;
         }
 
@@ -110,6 +116,10 @@ public sealed class Gameplay : UIPanel
             if (ok)
             {
                 SkipOK();
+            }
+            else
+            {
+                skipSpinner?.Activate();
             }
         };
         VokaKit.showRewarded(VokaKitApp.AD_VIDEO_SKIP_LEVEL, _skipClosed);

@@ -4,7 +4,10 @@ using Snipfall.Engine.UI;
 
 namespace Snipfall.Game;
 
-/// <summary>The gameplay panel's layout: restart at the top left, skip at the top right (lower when the keys show).</summary>
+/// <summary>
+/// The gameplay panel's layout: restart at the top left, skip at the top right (lower when the keys show), covered by
+/// the advert spinner while no advert is there to play.
+/// </summary>
 public static class GameplayView
 {
     public static Gameplay Build(UiRect canvas)
@@ -19,7 +22,8 @@ public static class GameplayView
         var keys = ScreenKit.At(root, "SkipPosKeys", new Vector2(10f), ScreenKit.TopRight, new Vector2(-185f, -ScreenKit.HEADER_ROW - 170f));
 
         var holder = ScreenKit.At(root, "Skip", new Vector2(300f, 140f), ScreenKit.TopRight, noKeys.AnchoredPosition);
-        ScreenKit.Pill(holder, "SkipButton", new Vector2(300f, 140f), UiStyle.Reward, "SKIP", UiIcon.Video, gameplay.OnSkipButton, 64f);
+        var skip = ScreenKit.Pill(holder, "SkipButton", new Vector2(300f, 140f), UiStyle.Reward, "SKIP", UiIcon.Video, gameplay.OnSkipButton, 64f);
+        gameplay.skipSpinner = AdFetchSpinnerView.Build(skip.Box(), VokaKitApp.AD_VIDEO_SKIP_LEVEL);
         var group = ScreenKit.HiddenGroup(holder);
 
         gameplay.skipButton = group;

@@ -6,8 +6,8 @@ using Snipfall.Engine.UI;
 namespace Snipfall.Game;
 
 /// <summary>
-/// The full-screen wipe between a finished level and the menu: it covers the screen in 0.35 s, runs the hide-time
-/// action (the level rebuilt behind the menu) while covered, waits 0.15 s and uncovers in 0.35 s. It runs on real
+/// The full-screen wipe between a finished level and the menu: it covers the screen in 0.35 s, steps to the next
+/// visual preset and runs the hide-time action (the level rebuilt behind the menu) while covered, waits 0.15 s and uncovers in 0.35 s. It runs on real
 /// time, so that slow motion or a pause never leaves the screen covered.
 /// </summary>
 public sealed class LevelTransition : Behaviour
@@ -89,8 +89,15 @@ public sealed class LevelTransition : Behaviour
         }
 
         _hidePending = false;
-        // Covered is when the playfield would step to its next visual preset.
-        MissingService.Note("visual controller", "the wipe leaves the playfield's look as it is");
+        // The look changes while nobody can see it change.
+        if (StaticHelper.visualController is { } visuals)
+        {
+            visuals.NextVisualPreset();
+        }
+        else
+        {
+            MissingService.Note("visual controller", "the wipe leaves the playfield's look as it is");
+        }
         mat?.SetFloat(TransitionImage.FORWARD, 0f);
         var hide = _onHide;
         _onHide = null;

@@ -7,7 +7,7 @@ public static class BallKind
 {
     public static LevelPieceKind Create() =>
         Kind("ball", "A ball: a dynamic body that hangs from ropes and falls when they are cut.", true, LevelBuildPhase.Bodies,
-            [Position(), Num("radius", BallTemplate.BALL_RADIUS, "world units", "radius", 0f, true), Num("mass", BallTemplate.BALL_MASS, "mass units", "mass (a rope link weighs 0.03)", 0f, true), Variant("which ball colours"),
+            [Position(), Num("radius", BallTemplate.BALL_RADIUS, "world units", "radius", 0f, true), Num("mass", BallTemplate.BALL_MASS, "mass units", "mass (a rope link weighs 0.03)", 0f, true), Variant("which ball colours where no ball skin is selected (the game dresses every ball in the selected one)"),
                 .. ImpactFields()],
             Build);
 

@@ -5,7 +5,10 @@ using Snipfall.Engine.Rendering;
 
 namespace Snipfall.Game;
 
-/// <summary>Dresses a scene object as a ball: a dynamic circle on the ball layer, drawn as a sphere in one of the ball looks.</summary>
+/// <summary>
+/// Dresses a scene object as a ball: a dynamic circle on the ball layer, drawn as a sphere in one of the ball looks
+/// and dressed in the selected ball skin as it wakes.
+/// </summary>
 public static class BallTemplate
 {
     public const float BALL_RADIUS = 0.28f;
@@ -13,7 +16,8 @@ public static class BallTemplate
 
     public static Template Prefab { get; } = new("Ball", o => Build(o));
 
-    public static Ball Build(SceneObject o, float radius = BALL_RADIUS, float mass = BALL_MASS, int variant = 0)
+    /// <param name="skinned">The ball wears the selected ball skin (a heavy ball keeps its own steel).</param>
+    public static Ball Build(SceneObject o, float radius = BALL_RADIUS, float mass = BALL_MASS, int variant = 0, bool skinned = true)
     {
         o.Layer = PlayfieldLayers.BALL;
         o.AddBehaviour<CircleCollider>(c =>
@@ -30,11 +34,16 @@ public static class BallTemplate
         });
         var visual = new SceneObject("Visual", o.Transform);
         visual.Transform.LocalScale = new Vector3(radius * 2f);
-        visual.AddBehaviour<MeshRenderer>(m =>
+        var mr = visual.AddBehaviour<MeshRenderer>(m =>
         {
             m.Mesh = Mesh.Sphere;
             m.SharedMaterial = PlayfieldMaterials.Ball(variant);
         });
+        if (skinned)
+        {
+            visual.AddBehaviour<BallVisual>(v => v.mr = mr);
+        }
+
         return o.AddBehaviour<Ball>(b => b.rb = rb);
     }
 }

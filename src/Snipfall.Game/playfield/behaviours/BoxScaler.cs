@@ -17,8 +17,34 @@ public sealed class BoxScaler : Behaviour
     public Transform? center;
     public MeshRenderer? centerMR;
 
-    protected override void Awake() => ApplyShaderProperties();
+    private VisualController? _visuals;
+    private Action? _onApplied;
+    private Material? _shared;
 
+    protected override void Awake()
+    {
+        _visuals = StaticHelper.visualController;
+        if (_visuals != null)
+        {
+            _onApplied = ApplyShaderProperties;
+            _visuals.OnVisualApplied += _onApplied;
+        }
+
+        ApplyShaderProperties();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_visuals != null && _onApplied != null)
+        {
+            _visuals.OnVisualApplied -= _onApplied;
+        }
+    }
+
+    /// <summary>
+    /// The centre's own copy of its material takes the shared one's current look (a preset may have just changed it),
+    /// then its tiling and turn.
+    /// </summary>
     public void ApplyShaderProperties()
     {
         if (centerMR == null)
@@ -26,8 +52,18 @@ public sealed class BoxScaler : Behaviour
             return;
         }
 
+        if (!centerMR.HasPrivateMaterial)
+        {
+            _shared = centerMR.SharedMaterial;
+        }
+
         var z = Rotations.ZDegrees(Transform.LocalRotation);
         var m = centerMR.Material;
+        if (_shared != null)
+        {
+            m.CopyPropertiesFrom(_shared);
+        }
+
         m.SetMatrix("_TextureRotation", Matrix4x4.CreateRotationZ(-z * Mathf.Deg2Rad));
         m.SetFloat("_MainTexScaleX", Transform.LocalScale.X);
         m.SetFloat("_MainTexScaleY", Transform.LocalScale.Y);

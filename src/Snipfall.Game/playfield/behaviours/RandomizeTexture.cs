@@ -8,6 +8,27 @@ public sealed class RandomizeTexture : Behaviour
 {
     public Texture2D[] textures = [];
 
+    private VisualController? _visuals;
+    private Action? _onApplied;
+
+    protected override void Awake()
+    {
+        _visuals = StaticHelper.visualController;
+        if (_visuals != null)
+        {
+            _onApplied = VisualController_OnVisualApplied;
+            _visuals.OnVisualApplied += _onApplied;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_visuals != null && _onApplied != null)
+        {
+            _visuals.OnVisualApplied -= _onApplied;
+        }
+    }
+
     /// <summary>The level's look was applied: pick a texture.</summary>
     public void VisualController_OnVisualApplied()
     {

@@ -45,8 +45,8 @@ public static class CanTemplate
         var look = visual.AddBehaviour<TargetVisual>(v =>
         {
             v.dentedMeshes = PlayfieldMeshes.DentedCans;
-            v.crushedMeshes = PlayfieldMeshes.CrushedCans;
-            v.destroyedMaterial = PlayfieldMaterials.CanKnocked(variant);
+            v.collidedMeshes = PlayfieldMeshes.CrushedCans;
+            v.crushedMaterial = PlayfieldMaterials.CanKnocked(variant);
             (v.colorA, v.colorB) = PlayfieldMaterials.CanColors(variant);
         });
         return o.AddBehaviour<Target>(t => t.visual = look);

@@ -16,7 +16,7 @@ public static class ImpactBallTemplate
 
     public static ImpactForce Build(SceneObject o, float radius, float mass, float force, float blastRadius, float minimumImpulse, float minSpecialImpulse)
     {
-        BallTemplate.Build(o, radius, mass);
+        BallTemplate.Build(o, radius, mass, skinned: false);
         var visual = o.Transform.Find("Visual")!.SceneObject;
         visual.GetBehaviour<MeshRenderer>()!.SharedMaterial = HeavyBall;
         PieceVisuals.Part(visual, "Band", PlayfieldMeshes.KeyRing, PlayfieldMaterials.Gold, Vector3.Zero, new Vector3(1.02f, 1.02f, 0.4f), Rotations.FromEuler(90f, 0f, 0f));

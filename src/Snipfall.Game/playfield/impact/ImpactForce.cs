@@ -87,8 +87,9 @@ public sealed class ImpactForce : Behaviour
     }
 
     /// <summary>
-    /// A puff where it hit; on a special hit also the special burst, tinted between the can's own two colours (the
-    /// can that was hit, <paramref name="hit"/>), or as made when that can has none.
+    /// A puff where it hit; on a special hit also the special burst, tinted between the two particle colours of the
+    /// selected can skin; with no skin selected, the colours of the can that was hit (<paramref name="hit"/>), or as
+    /// made when that can has none.
     /// </summary>
     public void SpawnParticles(Vector2 point, bool special, Collider? hit = null)
     {
@@ -98,7 +99,12 @@ public sealed class ImpactForce : Behaviour
             return;
         }
 
-        if (hit?.GetBehaviour<Target>()?.visual is { } look && look.colorA is { } a && look.colorB is { } b)
+        if (StaticHelper.unlockController?.GetSelected<TargetVisualData>() is { } skin)
+        {
+            psSpecial.StartColor = skin.ColorA;
+            psSpecial.StartColor2 = skin.ColorB;
+        }
+        else if (hit?.GetBehaviour<Target>()?.visual is { } look && look.colorA is { } a && look.colorB is { } b)
         {
             psSpecial.StartColor = a;
             psSpecial.StartColor2 = b;

@@ -134,26 +134,22 @@ public sealed class MainMenu : UIPanel
         }
     }
 
-    /// <summary>The back key: the quit dialog, over the menu.</summary>
-    public void OnBackButton()
+    /// <summary>The back key (through <see cref="BackKey"/>): the quit dialog, over the menu; false when it is already there.</summary>
+    public bool OnBackButton()
     {
-        if (owner?.GetPanel<QuitGame>() is { } quit && !quit.IsVisible() && !quit.ToggledThisFrame())
+        if (owner?.GetPanel<QuitGame>() is { } quit && !quit.IsVisible())
         {
             quit.Show(true);
+            return true;
         }
+
+        return false;
     }
 
     public void RefreshIcons()
     {
-        if (soundImage != null)
-        {
-            soundImage.Sprite = PersistentData.LoadSoundState() ? spriteSoundOn : spriteSoundOff;
-        }
-
-        if (hapticImage != null)
-        {
-            hapticImage.Sprite = PersistentData.LoadHapticState() ? spriteHapticOn : spriteHapticOff;
-        }
+        SwitchIcon.Show(soundImage, PersistentData.LoadSoundState, spriteSoundOn, spriteSoundOff);
+        SwitchIcon.Show(hapticImage, PersistentData.LoadHapticState, spriteHapticOn, spriteHapticOff);
     }
 
     protected override void OnSetup()
@@ -184,14 +180,6 @@ public sealed class MainMenu : UIPanel
         if (index >= VokaKitConfigAccess.GetCustomizeShowAfterLevel() - 1 && owner?.GetPanel<Customize>() != null)
         {
             pCustomizeButton.AnchorPosXTo(customizeShowX, 0.3f).SetDelay(0.15f).SetEase(Ease.OutQuad);
-        }
-    }
-
-    protected override void Update()
-    {
-        if (Input.BackPressed && !(owner?.GetPanel<AndroidRate>()?.IsInteractable() ?? false))
-        {
-            OnBackButton();
         }
     }
 

@@ -14,27 +14,6 @@ public sealed class QuitGame : UIPanel
 
     public UiRect? popup;
 
-    private long _toggledFrame = -1;
-
-    public override void Show(bool with_animation)
-    {
-        _toggledFrame = Time.FrameCount;
-        base.Show(with_animation);
-    }
-
-    public override void Hide(bool with_animation)
-    {
-        if (IsVisible())
-        {
-            _toggledFrame = Time.FrameCount;
-        }
-
-        base.Hide(with_animation);
-    }
-
-    /// <summary>Opened or closed in this frame: the key press that did it must not also undo it.</summary>
-    public bool ToggledThisFrame() => _toggledFrame == Time.FrameCount;
-
     public void OnYesButton()
     {
         // Everything stored so far reaches the disk before the window goes.
@@ -53,6 +32,7 @@ public sealed class QuitGame : UIPanel
         StaticHelper.audio?.uiClick.Play();
     }
 
+    /// <summary>The back key (through <see cref="BackKey"/>): closes the dialog unless the rate dialog takes presses.</summary>
     public void OnBackButton()
     {
         if (!(owner?.GetPanel<AndroidRate>()?.IsInteractable() ?? false))
@@ -65,13 +45,5 @@ public sealed class QuitGame : UIPanel
     {
         StaticHelper.audio?.uiClick.Play();
         PopUp(popup, with_animation, POP_TIME);
-    }
-
-    protected override void Update()
-    {
-        if (Input.BackPressed && !ToggledThisFrame())
-        {
-            OnBackButton();
-        }
     }
 }

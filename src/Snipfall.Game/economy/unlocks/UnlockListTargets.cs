@@ -1,0 +1,6 @@
+namespace Snipfall.Game;
+
+/// <summary>Every can skin.</summary>
+public sealed class UnlockListTargets : UnlockList<TargetVisualData>
+{
+}

@@ -1,0 +1,83 @@
+using Snipfall.Engine;
+
+namespace Snipfall.Game;
+
+/// <summary>What one press of the back key did.</summary>
+public enum BackKeyAction
+{
+    None,
+    ClosedDebugConsole,
+    ClosedQuitDialog,
+    Resumed,
+    ClosedSettings,
+    OpenedQuitDialog,
+    Paused,
+}
+
+/// <summary>
+/// The back key (Escape), in one place: each press acts on the top-most thing that answers it, and on that alone.
+/// Nothing while an advert or the rate dialog is up; otherwise the debug console closes, then the quit dialog, then
+/// the pause card resumes, then on the main menu the settings drawer closes or the quit dialog opens, and in play the
+/// game pauses.
+/// </summary>
+public sealed class BackKey : Behaviour
+{
+    public BackKeyAction OnBackKey()
+    {
+        if (VokaKit.isAdvertShowing)
+        {
+            return BackKeyAction.None;
+        }
+
+        var director = StaticHelper.uiDirector;
+        if (director?.GetPanel<AndroidRate>() is { } rate && rate.IsInteractable())
+        {
+            return BackKeyAction.None;
+        }
+
+        if (StaticHelper.debugUI is { IsDestroyed: false } console && console.SceneObject.ActiveSelf)
+        {
+            console.Close();
+            return BackKeyAction.ClosedDebugConsole;
+        }
+
+        if (director == null)
+        {
+            return BackKeyAction.None;
+        }
+
+        if (director.GetPanel<QuitGame>() is { } quit && quit.IsInteractable())
+        {
+            quit.OnBackButton();
+            return BackKeyAction.ClosedQuitDialog;
+        }
+
+        var pause = director.GetPanel<PauseCard>();
+        if (pause != null && pause.IsInteractable())
+        {
+            pause.OnResumeButton();
+            return BackKeyAction.Resumed;
+        }
+
+        if (director.GetPanel<MainMenu>() is { } menu && menu.IsInteractable())
+        {
+            if (menu.settingsOpen)
+            {
+                menu.CloseSettings();
+                return BackKeyAction.ClosedSettings;
+            }
+
+            return menu.OnBackButton() ? BackKeyAction.OpenedQuitDialog : BackKeyAction.None;
+        }
+
+        return pause != null && pause.Pause() ? BackKeyAction.Paused : BackKeyAction.None;
+    }
+
+    protected override void Update()
+    {
+        if (Input.BackPressed)
+        {
+            OnBackKey();
+        }
+    }
+}
