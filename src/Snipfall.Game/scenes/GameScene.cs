@@ -1,4 +1,5 @@
 using Snipfall.Engine;
+using Snipfall.Engine.UI;
 
 namespace Snipfall.Game;
 
@@ -54,14 +55,16 @@ public static class GameScene
                 g.linksParent = links.Transform;
                 g.ropeLinkPrefab = RopeTemplate.LinkPrefab;
                 g.ropePrefab = RopeTemplate.Prefab;
+                g.pUIGem = TokenTemplates.Gem();
+                g.pUIEnergy = TokenTemplates.Energy();
             });
 
             new SceneObject("EnergyController").AddBehaviour<EnergyController>();
             levelController = new SceneObject("LevelController").AddBehaviour<LevelController>(l => l.levelsData = levels);
             new SceneObject("TimeScaleController").AddBehaviour<TimeScaleController>();
+            var ui = settings.Screens ? GameUi.Build() : null;
             if (settings.Screens)
             {
-                GameUi.Build();
                 SaveProblemNotice.Install(runtime);
             }
 
@@ -70,6 +73,12 @@ public static class GameScene
 
             var playfield = PlayfieldScene.Build();
             sounds?.AddMusicSource(playfield.CameraController.cam.SceneObject);
+            // The screens are drawn by the UI camera, so that the rewards flying in front of it pass over them.
+            if (ui?.GetBehaviour<Canvas>() is { } canvas)
+            {
+                canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+                canvas.WorldCamera = playfield.CameraController.uiCam;
+            }
             VisualScene.Build(skins);
             new SceneObject("UnlockController").AddBehaviour<UnlockController>(u =>
             {
