@@ -19,6 +19,9 @@ public static class GameUi
         // The screens, one line each, bottom to top: each is drawn above the ones before it.
         director.panels.Add(GameplayView.Build(root));
         director.panels.Add(MainMenuView.Build(root));
+        // Below the header row: the room shows the gems counter over itself, the panel the level's headers.
+        director.panels.Add(ChestPanelView.Build(root));
+        director.panels.Add(ChestRoomView.Build(root));
         var headers = UiFactory.Stretched(root, "Headers");
         director.headersCenter.Add(HeaderView.BuildLevel(headers));
         director.headersRight.Add(KeysHeaderView.Build(headers));

@@ -148,11 +148,20 @@ public sealed class GameHarness : IDisposable, ILogSink
     /// <summary>Seconds of the whole wipe.</summary>
     public const double WIPE = 2 * LevelTransition.COVER_TIME + LevelTransition.HOLD_TIME;
 
-    /// <summary>Wins the current level and waits until the wipe has gone, with the next level built behind the menu.</summary>
+    /// <summary>
+    /// Wins the current level and waits until the wipe has gone, with the next level built behind the menu; a lucky box
+    /// that comes after the win is left unopened.
+    /// </summary>
     public void WinAndGoOn()
     {
         Levels.LevelCompleted();
-        StepSeconds(0.5 + WIPE + 0.05);
+        StepSeconds(0.5 + 0.05);
+        if (Director.GetPanel<ChestPanel>() is { } chest && chest.IsInteractable())
+        {
+            chest.Close();
+        }
+
+        StepSeconds(WIPE);
     }
 
     /// <summary>

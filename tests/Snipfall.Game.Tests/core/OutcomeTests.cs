@@ -258,15 +258,10 @@ public sealed class OutcomeTests
         for (var i = 0; i < 2; i++)
         {
             h.WinAndGoOn();
-            h.Press(KeyCode.N);
             h.Game.OnPlayerUsedInput();
         }
 
-        Assert.Equal(
-        [
-            "No GameWin screen in this game: the level goes on through the wipe to the menu, as that screen's button would",
-            "No ChestRoom panel in this game: entering it hides the other panels and shows none",
-        ], Notes());
+        Assert.Equal(["No GameWin screen in this game: the level goes on through the wipe to the menu, as that screen's button would"], Notes());
         Assert.Equal(2, h.Levels.data.levelIndex);
         // The energy popup is in the game: no energy left, it shows.
         Assert.True(h.Director.GetPopup<EnergyPopup>()!.IsVisible());
