@@ -16,7 +16,7 @@ public static class ChestPanelView
     /// <summary>Reference units per chest unit.</summary>
     public const float CHEST_SIZE = 720f;
 
-    private const float LidAjar = 26f;
+    private const float LidAjar = 72f;
     private static readonly Vector2 ChestAt = new(0f, 40f);
     private const float Tilt = -20f;
 
@@ -52,14 +52,14 @@ public static class ChestPanelView
         rays.SceneObject.AddBehaviour<ConstantRotation>(r => r.rotation = new Vector3(0f, 0f, -14f));
 
         var title = ScreenKit.Title(root, "Title", "LUCKY BOX!", 130f, new Vector2(1000f, 170f));
-        title.Rect.AnchoredPosition = new Vector2(0f, 640f);
+        title.Rect.AnchoredPosition = new Vector2(0f, 700f);
         title.OutlineColor = UiStyle.Reward.Lip;
         title.PointerTarget = false;
 
         var burstGlow = ChestArt.Picture(root, "OpenGlow", ChestArt.GlowPicture, 1000f, Color.FromBytes(255, 220, 120), ChestAt + new Vector2(0f, 80f));
         var burstRays = ChestArt.Picture(root, "OpenRays", ChestArt.RaysPicture, 1200f, Color.FromBytes(255, 240, 180), ChestAt + new Vector2(0f, 120f));
 
-        var picture = ScreenKit.At(root, "Chest", new Vector2(1000f, 960f), ScreenKit.Middle, ChestAt);
+        var picture = ScreenKit.At(root, "Chest", new Vector2(1000f, 1160f), ScreenKit.Middle, ChestAt);
         var model = UiFactory.Stretched(picture, "Model").SceneObject.AddBehaviour<UiModel>();
         var pivot = new SceneObject("Pivot", model.Transform).Transform;
         pivot.LocalPosition = new Vector3(0f, -ChestModel.MIDDLE * CHEST_SIZE - 60f, 0f);
@@ -71,7 +71,7 @@ public static class ChestPanelView
         // The ball sits in the chest, its top showing under the lid; it is no part of the turning chest, so it keeps
         // still in the middle while the chest turns about it.
         var ballHolder = new SceneObject("BallHolder", model.Transform).Transform;
-        ballHolder.LocalPosition = new Vector3(0f, pivot.LocalPosition.Y + (ChestModel.FEET + ChestModel.RIM) * CHEST_SIZE - 20f, 0f);
+        ballHolder.LocalPosition = new Vector3(0f, pivot.LocalPosition.Y + (ChestModel.FEET + ChestModel.RIM) * CHEST_SIZE + 110f, 0f);
         var ball = new SceneObject("Ball", ballHolder);
         var part = ball.AddBehaviour<UiModelPart>(p =>
         {
@@ -97,7 +97,7 @@ public static class ChestPanelView
             l.burstRadius = 520f;
             l.ballHolder = ballHolder;
             l.ball = ball.Transform;
-            l.ballRise = 260f;
+            l.ballRise = 150f;
         });
 
         var watchHolder = ScreenKit.At(root, "WatchAd", new Vector2(640f, 200f), ScreenKit.Middle, new Vector2(0f, -560f));

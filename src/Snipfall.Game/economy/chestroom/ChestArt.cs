@@ -12,6 +12,7 @@ namespace Snipfall.Game;
 public static class ChestArt
 {
     private static readonly Lazy<Texture2D> WoodLazy = new(() => Wood().MarkReadOnly());
+    private static readonly Lazy<Texture2D> CoinsLazy = new(() => Coins().MarkReadOnly());
     private static readonly Lazy<Texture2D> RaysLazy = new(() => Rays(14).MarkReadOnly());
     private static readonly Lazy<Texture2D> GlowLazy = new(() => Glow().MarkReadOnly());
     private static readonly Lazy<Texture2D> SparkleLazy = new(() => Sparkle().MarkReadOnly());
@@ -21,6 +22,9 @@ public static class ChestArt
 
     /// <summary>Planks across the picture (v runs across them), with grain and dark seams; white, so that a material tints it.</summary>
     public static Texture2D WoodTexture => WoodLazy.Value;
+
+    /// <summary>Gold coins heaped every which way, each with a raised rim and a bright spot.</summary>
+    public static Texture2D CoinsTexture => CoinsLazy.Value;
 
     public static UiSprite RaysPicture => RaysSprite.Value;
 
@@ -87,6 +91,34 @@ public static class ChestArt
             shade *= Paint.Smooth(0f, 0.12f, edge) * 0.45f + 0.55f;
             return new Color(shade, shade, shade, 1f);
         }, "ChestWood");
+    }
+
+    private static Texture2D Coins()
+    {
+        var gold = Color.FromBytes(255, 214, 92);
+        var deep = Color.FromBytes(196, 118, 24);
+        return Texture2D.Generate(128, 64, (u, v) =>
+        {
+            var (f1, f2, id) = Paint.Cells(new Vector2(u, v * 0.5f), 12, 5, 0.9f);
+            var size = 0.032f + 0.012f * Paint.Hash(id, 9);
+            var inCoin = f1 < size && f2 - f1 > 0.004f;
+            if (!inCoin)
+            {
+                return Paint.Shade(deep, 0.8f);
+            }
+
+            // The rim stands up, the face is lit by its tilt, one coin in four shines.
+            var rim = Paint.Smooth(size * 0.72f, size * 0.82f, f1) * (1f - Paint.Smooth(size * 0.9f, size, f1));
+            var tilt = 0.82f + 0.3f * Paint.Hash(id, 4);
+            var c = Paint.Shade(gold, tilt);
+            c = Color.Lerp(c, deep, rim * 0.6f);
+            if (Paint.Hash(id, 17) > 0.75f && f1 < size * 0.35f)
+            {
+                c = Color.Lerp(c, Color.White, 0.5f);
+            }
+
+            return c with { A = 1f };
+        }, "ChestCoins");
     }
 
     /// <summary>Soft rays from the centre, fading out towards the edge; white, tinted by the image.</summary>

@@ -70,7 +70,7 @@ public static class ChestModel
         hinge.LocalPosition = new Vector3(0f, RIM, HALF_DEPTH);
         Part(hinge, "Lid", LidLazy.Value, wood, Vector3.Zero);
         Part(hinge, "LidGold", LidGoldLazy.Value, m.Gold, Vector3.Zero);
-        Part(hinge, "LidUnder", LidUnderLazy.Value, m.Inside, Vector3.Zero);
+        Part(hinge, "LidUnder", LidUnderLazy.Value, finish == Finish.Oak ? m.OakInside : m.LacquerInside, Vector3.Zero);
         return new Parts(squash, tilted, hinge, treasure);
     }
 
@@ -260,6 +260,8 @@ public static class ChestModel
     {
         public readonly Material Oak = Wood("ChestOak", Color.FromBytes(178, 92, 44));
         public readonly Material Lacquer = Wood("ChestLacquer", Color.FromBytes(132, 86, 222));
+        public readonly Material OakInside = Wood("ChestOakInside", Color.FromBytes(112, 60, 34));
+        public readonly Material LacquerInside = Wood("ChestLacquerInside", Color.FromBytes(84, 52, 150));
         public readonly Material Gold = Shiny();
         public readonly Material Inside = new(Color.FromBytes(58, 26, 18), Shading.Unlit, "ChestInside");
         public readonly Material Treasure = Glowing();
@@ -282,6 +284,14 @@ public static class ChestModel
             return m;
         }
 
-        private static Material Glowing() => new(Color.FromBytes(255, 226, 120), Shading.Unlit, "ChestTreasure");
+        /// <summary>Coins that catch the light and glow a little of their own, so that an open chest shines.</summary>
+        private static Material Glowing()
+        {
+            var m = new Material(Color.White, Shading.Lit, "ChestTreasure") { MainTexture = ChestArt.CoinsTexture };
+            m.SetFloat("_Glossiness", 0.9f);
+            m.SetFloat("_RimStrength", 0.4f);
+            m.SetFloat("_Emission", 0.45f);
+            return m;
+        }
     }
 }
