@@ -43,7 +43,7 @@ public static class GameScene
             var game = new SceneObject("GameController");
             var balls = new SceneObject("Balls", game.Transform);
             var links = new SceneObject("Links", game.Transform);
-            game.AddBehaviour<GameController>(g =>
+            var gameController = game.AddBehaviour<GameController>(g =>
             {
                 g.ballsParent = balls.Transform;
                 g.linksParent = links.Transform;
@@ -54,7 +54,7 @@ public static class GameScene
             new SceneObject("EnergyController").AddBehaviour<EnergyController>();
             levelController = new SceneObject("LevelController").AddBehaviour<LevelController>(l => l.levelsData = levels);
             new SceneObject("TimeScaleController").AddBehaviour<TimeScaleController>();
-            GameUi.Build();
+            GameUi.Build(gameController);
             SaveProblemNotice.Install(runtime);
             var sounds = settings.Sounds;
             new SceneObject("Audio").AddBehaviour<Audio>(a => sounds?.ApplyTo(a));

@@ -5,11 +5,12 @@ namespace Snipfall.Game;
 
 /// <summary>
 /// The game scene's screens: one canvas that carries the UI director with every screen, then the wipe's canvas above
-/// it, the tutorial controller and the screenshot key.
+/// it, the tutorial controller and the screenshot key. The level-complete confetti over the screens is the game
+/// controller's win particles.
 /// </summary>
 public static class GameUi
 {
-    public static UIDirector Build()
+    public static UIDirector Build(GameController? game = null)
     {
         var canvas = new SceneObject("UI").AddBehaviour<Canvas>();
         var root = canvas.Rect;
@@ -18,6 +19,8 @@ public static class GameUi
         // The screens, one line each, bottom to top: each is drawn above the ones before it.
         director.panels.Add(GameplayView.Build(root));
         director.panels.Add(MainMenuView.Build(root));
+        director.panels.Add(GameWinView.Build(root));
+        var winParticles = GameWinView.BuildWinParticles(root);
         director.headersCenter.Add(HeaderView.BuildLevel(UiFactory.Stretched(root, "Headers")));
         director.panels.Add(GameOverView.Build(root));
         director.panels.Add(PauseCardView.Build(root));
@@ -29,6 +32,11 @@ public static class GameUi
         canvas.SceneObject.AddBehaviour<CanvasSetup>();
         canvas.SceneObject.AddBehaviour<BackKey>();
         canvas.SceneObject.AddBehaviour<PauseOnFocusLoss>();
+
+        if (game != null)
+        {
+            game.winParticles = winParticles;
+        }
 
         TransitionView.Build(null);
         new SceneObject("Screenshots").AddBehaviour<SimpleScreenshot>();

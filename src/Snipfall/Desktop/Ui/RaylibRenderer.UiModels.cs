@@ -38,6 +38,12 @@ internal sealed partial class RaylibRenderer
         Rl.Rlgl.SetClipPlanes(1f, ModelCameraDistance * 2f);
         Rl.Raylib.BeginMode3D(RaylibFrame.Camera(camPos, Quaternion.Identity, 40f, orthographic: true, orthographicSize: rect.Height * 0.5f));
         SetFrameUniforms(camPos);
+        // The world's curve bends what lies far from the camera; a model's camera stands far off, and the UI is flat.
+        if (_lit)
+        {
+            SetFloat(_loc.CurveStrength, 0f);
+        }
+
         SetCulling(true);
         SetDepthWrite(true);
         SetBlend(Blend.Alpha);
