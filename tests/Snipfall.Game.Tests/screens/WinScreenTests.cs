@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using Snipfall.Engine;
 using Snipfall.Engine.Audio;
@@ -344,6 +345,14 @@ public sealed class WinScreenTests
         Assert.Equal("58%", win.canProgress.Text);
         Assert.Equal(8, ticks.lastIndex + 1);
         Assert.True(win.nextButtonView.ActiveSelf);
+        // The coloured can stands exactly on the silhouette, in the picture and on the screen.
+        Assert.Equal(Placement(win.upcommingCan), Placement(win.coverCan));
+    }
+
+    private static (Vector3 Screen, Vector3 InPicture) Placement(CanPicture p)
+    {
+        var round = (Vector3 v) => new Vector3(MathF.Round(v.X, 2), MathF.Round(v.Y, 2), MathF.Round(v.Z, 2));
+        return (round(p.model.Rect.WorldCenter), round(p.model.PartMatrix(p.part).Translation));
     }
 
     [Fact]

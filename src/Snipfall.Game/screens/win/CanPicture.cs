@@ -98,6 +98,13 @@ public sealed class CanPicture : Behaviour
         return new Vector2(min, max);
     }
 
+    /// <summary>Puts the shape in the middle of the picture, wherever the element's pivot is.</summary>
+    public void Centre()
+    {
+        var c = model.Rect.Rect.Center;
+        can.LocalPosition = new Vector3(c.X, c.Y, 0f);
+    }
+
     /// <summary>Upright and tilted, at its own size: how each visit starts (a spin or a punch from the last one is gone).</summary>
     public void ResetPose()
     {
@@ -121,6 +128,7 @@ public sealed class CanPicture : Behaviour
         var scale = FILL * MathF.Min(box.X / MathF.Max(across, 1e-4f), box.Y / MathF.Max(tall, 1e-4f));
         part.Transform.LocalScale = Proportions * scale;
         part.Transform.LocalPosition = -0.5f * (mesh.BoundsMin + mesh.BoundsMax) * Proportions * scale;
+        Centre();
     }
 
     /// <summary>The mesh and surface the skin's model is made of: built unseen, read, and taken apart again.</summary>

@@ -269,6 +269,10 @@ public sealed partial class GameWin
         }
 
         FitMask();
+        if (unlockParticles?.GetBehaviour<UIConfetti>() is { } burst)
+        {
+            burst.colors = [skin.ColorA, skin.ColorB, UiStyle.Gold, Color.White];
+        }
     }
 
     /// <summary>
@@ -293,6 +297,7 @@ public sealed partial class GameWin
         cover.Pivot = new Vector2(0.5f, (extent.X + box.Y * 0.5f) / MathF.Max(box.Y, 1f));
         cover.SizeDelta = box;
         cover.AnchoredPosition = Vector2.Zero;
+        coverCan.Centre();
     }
 
     private void SetMask(float p)

@@ -18,7 +18,7 @@ public static class GameWinView
     {
         var root = ScreenKit.Panel(canvas, "GameWin");
         var screen = root.SceneObject.AddBehaviour<GameWin>();
-        ScreenKit.Dim(root, color: UiStyle.Dim.WithAlpha(0.32f));
+        ScreenKit.Dim(root, color: UiStyle.Dim.WithAlpha(0.38f));
 
         var title = ScreenKit.Title(root, "Title", GameWin.TITLE, 150f, new Vector2(1040f, 360f));
         title.LineSpacing = 0.95f;
@@ -57,8 +57,8 @@ public static class GameWinView
         {
             c.shots =
             [
-                new UIConfetti.Shot { origin = new Vector2(0f, 0.22f), angle = -32f, spread = 14f, speedMin = 2600f, speedMax = 4600f, count = 70 },
-                new UIConfetti.Shot { origin = new Vector2(1f, 0.22f), angle = 32f, spread = 14f, speedMin = 2600f, speedMax = 4600f, count = 70 },
+                new UIConfetti.Shot { origin = new Vector2(0f, 0.22f), angle = -30f, spread = 22f, speedMin = 3000f, speedMax = 5800f, count = 70 },
+                new UIConfetti.Shot { origin = new Vector2(1f, 0.22f), angle = 30f, spread = 22f, speedMin = 3000f, speedMax = 5800f, count = 70 },
                 new UIConfetti.Shot { origin = new Vector2(0.5f, 1.02f), width = 1f, angle = 180f, spread = 10f, speedMin = 50f, speedMax = 300f, count = 60, delay = 0.35f },
             ];
         });
