@@ -146,23 +146,12 @@ public sealed partial class GameWin
         ShowPromotion();
         if (chestRoomAppear && chestRoomButton != null)
         {
-            chestRoomButton.SetActive(true);
-            var t = chestRoomButton.Transform;
-            t.KillTweens();
-            t.LocalScale = Vector3.Zero;
-            t.ScaleTo(1f, 0.5f).SetEase(Ease.OutElastic, 1f, 0.65f);
+            Pop(chestRoomButton, 0.5f, 0.65f);
             return;
         }
 
         canOpenView?.SetActive(false);
-        if (nextButtonView != null)
-        {
-            nextButtonView.SetActive(true);
-            var t = nextButtonView.Transform;
-            t.KillTweens();
-            t.LocalScale = Vector3.Zero;
-            t.ScaleTo(1f, 0.4f).SetEase(Ease.OutElastic, 1f, 2.3f);
-        }
+        Pop(nextButtonView, 0.4f, 2.3f);
     }
 
     /// <summary>The can is complete: it is revealed in its skin and spins, and the get-it button comes, no thanks after it.</summary>
@@ -192,14 +181,7 @@ public sealed partial class GameWin
 
         unlockParticles?.SetActive(true);
         nextButtonView?.SetActive(false);
-        if (canOpenView != null)
-        {
-            canOpenView.SetActive(true);
-            var t = canOpenView.Transform;
-            t.KillTweens();
-            t.LocalScale = Vector3.Zero;
-            t.ScaleTo(1f, 0.4f).SetEase(Ease.OutElastic, 1f, 2.3f).SetDelay(0.6f);
-        }
+        Pop(canOpenView, 0.4f, 2.3f, 0.6f);
 
         if (noThanks != null)
         {
@@ -298,6 +280,21 @@ public sealed partial class GameWin
         cover.SizeDelta = box;
         cover.AnchoredPosition = Vector2.Zero;
         coverCan.Centre();
+    }
+
+    /// <summary>Shows an element growing from nothing with an elastic overshoot.</summary>
+    private static void Pop(SceneObject? o, float time, float period, float delay = 0f)
+    {
+        if (o == null)
+        {
+            return;
+        }
+
+        o.SetActive(true);
+        var t = o.Transform;
+        t.KillTweens();
+        t.LocalScale = Vector3.Zero;
+        t.ScaleTo(1f, time).SetEase(Ease.OutElastic, 1f, period).SetDelay(delay);
     }
 
     private void SetMask(float p)

@@ -124,25 +124,13 @@ public sealed partial class GameWin : UIPanel
 
     public void OnNextButton()
     {
-        if (canvasGroup is { Interactable: false })
+        if (!LeaveOnce())
         {
             return;
         }
 
-        if (canvasGroup != null)
-        {
-            canvasGroup.Interactable = false;
-        }
-
         _goOn ??= () => StaticHelper.gameController?.LoadMainMenuAfterGame(true);
-        if (StaticHelper.levelTransition is { } wipe)
-        {
-            wipe.DOTransition(_goOn, null);
-        }
-        else
-        {
-            _goOn();
-        }
+        LevelTransition.Cover(_goOn);
 
         StaticHelper.audio?.uiClick.Play();
     }
@@ -193,14 +181,9 @@ public sealed partial class GameWin : UIPanel
     /// <summary>Spends the three keys on the chest room; the level's objects go, and the room takes the screen.</summary>
     public void OnChestRoomButton()
     {
-        if (canvasGroup is { Interactable: false })
+        if (!LeaveOnce())
         {
             return;
-        }
-
-        if (canvasGroup != null)
-        {
-            canvasGroup.Interactable = false;
         }
 
         if (StaticHelper.gameController is { } game)
