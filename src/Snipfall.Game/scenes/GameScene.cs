@@ -1,4 +1,5 @@
 using Snipfall.Engine;
+using Snipfall.Engine.UI;
 
 namespace Snipfall.Game;
 
@@ -37,30 +38,47 @@ public static class GameScene
         {
             new SceneObject("Runner").AddBehaviour<Runner>(r => r.disableMultitouch = true);
 
-            DebugConsoleView.Build();
+            if (settings.Screens)
+            {
+                DebugConsoleView.Build();
+            }
 
             // Before the level controller: its key schedule reads this record when it wakes.
             var game = new SceneObject("GameController");
             var balls = new SceneObject("Balls", game.Transform);
             var links = new SceneObject("Links", game.Transform);
+            var stay = settings.StayOnLevel;
             var gameController = game.AddBehaviour<GameController>(g =>
             {
+                g.stayOnLevel = stay;
                 g.ballsParent = balls.Transform;
                 g.linksParent = links.Transform;
                 g.ropeLinkPrefab = RopeTemplate.LinkPrefab;
                 g.ropePrefab = RopeTemplate.Prefab;
+                g.pUIGem = TokenTemplates.Gem();
+                g.pUIEnergy = TokenTemplates.Energy();
             });
 
             new SceneObject("EnergyController").AddBehaviour<EnergyController>();
             levelController = new SceneObject("LevelController").AddBehaviour<LevelController>(l => l.levelsData = levels);
             new SceneObject("TimeScaleController").AddBehaviour<TimeScaleController>();
-            GameUi.Build(gameController);
-            SaveProblemNotice.Install(runtime);
+            var ui = settings.Screens ? GameUi.Build(gameController) : null;
+            if (settings.Screens)
+            {
+                SaveProblemNotice.Install(runtime);
+            }
+
             var sounds = settings.Sounds;
             new SceneObject("Audio").AddBehaviour<Audio>(a => sounds?.ApplyTo(a));
 
             var playfield = PlayfieldScene.Build();
             sounds?.AddMusicSource(playfield.CameraController.cam.SceneObject);
+            // The screens are drawn by the UI camera, so that the rewards flying in front of it pass over them.
+            if (ui?.GetBehaviour<Canvas>() is { } canvas)
+            {
+                canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+                canvas.WorldCamera = playfield.CameraController.uiCam;
+            }
             VisualScene.Build(skins);
             new SceneObject("UnlockController").AddBehaviour<UnlockController>(u =>
             {

@@ -23,6 +23,12 @@ public sealed partial class GameController : Behaviour
     /// <summary>The rope instantiated at run time (split-off pieces).</summary>
     public Template? ropePrefab;
 
+    /// <summary>The flying gem of the fly effect.</summary>
+    public Template? pUIGem;
+
+    /// <summary>The flying unit of energy of the fly effect.</summary>
+    public Template? pUIEnergy;
+
     /// <summary>Holder of loose balls; emptied when a level is replaced.</summary>
     public Transform? ballsParent;
 
@@ -30,6 +36,9 @@ public sealed partial class GameController : Behaviour
     public Transform? linksParent;
 
     public int continuesAvailable = 1;
+
+    /// <summary>Set by tools that show one level: the outcome is reported and saved, and the game stays on the level.</summary>
+    public bool stayOnLevel;
 
     /// <summary>Effect restarted on a win; may be absent.</summary>
     public SceneObject? winParticles;
