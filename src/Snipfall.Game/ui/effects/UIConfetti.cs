@@ -53,6 +53,7 @@ public sealed class UIConfetti : UiGraphic
     public float lifetimeMax = 3.4f;
 
     private Piece[] _pieces = [];
+    private Random? _random;
     private int _count;
     private int _nextShot;
     private float _clock;
@@ -82,6 +83,8 @@ public sealed class UIConfetti : UiGraphic
             _pieces = new Piece[total];
         }
 
+        // A generator of its own, so that how the confetti falls never shifts the game's own random choices.
+        _random ??= new Random(Rng.Range(0, int.MaxValue));
         Array.Sort(shots, static (a, b) => a.delay.CompareTo(b.delay));
         _count = 0;
         _nextShot = 0;
@@ -141,25 +144,29 @@ public sealed class UIConfetti : UiGraphic
             var s = shots[_nextShot++];
             for (var k = 0; k < s.count && _count < _pieces.Length; k++)
             {
-                var direction = (s.angle + Rng.Range(-s.spread, s.spread)) * MathF.PI / 180f;
-                var speed = Rng.Range(s.speedMin, s.speedMax);
-                var scale = Rng.Range(0.7f, 1.3f);
+                var direction = (s.angle + Range(-s.spread, s.spread)) * MathF.PI / 180f;
+                var speed = Range(s.speedMin, s.speedMax);
+                var scale = Range(0.7f, 1.3f);
                 _pieces[_count++] = new Piece
                 {
-                    position = new Vector2((s.origin.X + Rng.Range(-0.5f, 0.5f) * s.width) * size.X, s.origin.Y * size.Y),
+                    position = new Vector2((s.origin.X + Range(-0.5f, 0.5f) * s.width) * size.X, s.origin.Y * size.Y),
                     velocity = new Vector2(-MathF.Sin(direction), MathF.Cos(direction)) * speed,
-                    angle = Rng.Range(0f, MathF.Tau),
-                    spin = Rng.Range(-6f, 6f),
-                    flip = Rng.Range(0f, MathF.Tau),
-                    flipSpeed = Rng.Range(5f, 12f),
-                    swayPhase = Rng.Range(0f, MathF.Tau),
+                    angle = Range(0f, MathF.Tau),
+                    spin = Range(-6f, 6f),
+                    flip = Range(0f, MathF.Tau),
+                    flipSpeed = Range(5f, 12f),
+                    swayPhase = Range(0f, MathF.Tau),
                     size = pieceSize * scale,
-                    color = colors.Length > 0 ? colors[Rng.Range(0, colors.Length)] : Color.White,
-                    life = Rng.Range(lifetimeMin, lifetimeMax),
+                    color = colors.Length > 0 ? colors[Range(0, colors.Length)] : Color.White,
+                    life = Range(lifetimeMin, lifetimeMax),
                 };
             }
         }
     }
+
+    private float Range(float min, float max) => min + (max - min) * (float)_random!.NextDouble();
+
+    private int Range(int min, int max) => _random!.Next(min, max);
 
     private void Step(float dt)
     {
