@@ -1,6 +1,7 @@
 using System.Numerics;
 using Snipfall.Desktop.Ui;
 using Snipfall.Engine;
+using Snipfall.Engine.Rendering;
 using Snipfall.Engine.UI;
 using Rl = Raylib_cs;
 
@@ -18,9 +19,25 @@ internal sealed partial class RaylibRenderer
     public void PrepareFrame(Runtime runtime, int width, int height)
     {
         _ui.Prepare(_builder.Build(runtime), width, height);
-        foreach (var (model, target) in _ui.ModelTargets)
+        if (_ui.ModelTargets.Count == 0)
         {
-            DrawUiModel(model, target);
+            return;
+        }
+
+        // The world's curve bends what lies far from the camera, and a model's camera stands far off: its picture is
+        // drawn unbent (otherwise a model in the game scene, where the curve is on, drops out of its own picture).
+        var curve = ShaderGlobals.GetFloat(ShaderGlobals.WorldCurveStrength, 0f);
+        ShaderGlobals.SetFloat(ShaderGlobals.WorldCurveStrength, 0f);
+        try
+        {
+            foreach (var (model, target) in _ui.ModelTargets)
+            {
+                DrawUiModel(model, target);
+            }
+        }
+        finally
+        {
+            ShaderGlobals.SetFloat(ShaderGlobals.WorldCurveStrength, curve);
         }
     }
 
