@@ -18,6 +18,7 @@ public static class GameUi
         // The screens, one line each, bottom to top: each is drawn above the ones before it.
         director.panels.Add(GameplayView.Build(root));
         director.panels.Add(MainMenuView.Build(root));
+        director.panels.Add(CustomizeView.Build(root));
         director.headersCenter.Add(HeaderView.BuildLevel(UiFactory.Stretched(root, "Headers")));
         director.panels.Add(GameOverView.Build(root));
         director.panels.Add(PauseCardView.Build(root));
