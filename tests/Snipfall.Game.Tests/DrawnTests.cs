@@ -61,7 +61,7 @@ public sealed class DrawnTests
     {
         using var h = new GameHarness(new HarnessOptions { Levels = LevelFixtures.FromJson((35, LevelFixtures.HangingBall)), RecordDrawing = true });
         h.Step(10);
-        var line = StaticHelper.gameInput!.lineRenderer;
+        var line = StaticHelper.gameInput!.lineRenderer.meshRenderer;
         Assert.False(h.Drawing.Draws(line));
 
         h.Host.PointerDown(h.ToScreen(new Vector2(-1f, 2f)));

@@ -51,6 +51,12 @@ public sealed class Mesh
     /// <summary>Bumps on every change, so a backend uploads the mesh again.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Bumps only when the triangles, the vertex count, the UVs or the colours change. While it stays, a change of
+    /// <see cref="Version"/> moved vertices or turned normals only, which a backend can update in place.
+    /// </summary>
+    public int TopologyVersion { get; private set; }
+
     public int VertexCount => _vertices.Length;
 
     public int TriangleCount => _triangles.Length / 3;
@@ -134,6 +140,7 @@ public sealed class Mesh
 
         RecalculateBounds();
         Version++;
+        TopologyVersion++;
     }
 
     /// <summary>Moves the vertices (same count), e.g. to dent a copy of a shape.</summary>
@@ -146,6 +153,24 @@ public sealed class Mesh
         }
 
         vertices.CopyTo(_vertices);
+        RecalculateBounds();
+        Version++;
+    }
+
+    /// <summary>
+    /// Moves the vertices and sets their normals (both the mesh's vertex count), keeping triangles, UVs and colours:
+    /// the path for a mesh that changes shape every frame, which allocates nothing.
+    /// </summary>
+    public void SetVertices(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals)
+    {
+        ThrowIfReadOnly();
+        if (vertices.Length != _vertices.Length || normals.Length != _vertices.Length)
+        {
+            throw new ArgumentException($"'{Name}' has {_vertices.Length} vertices; given {vertices.Length} positions and {normals.Length} normals");
+        }
+
+        vertices.CopyTo(_vertices);
+        normals.CopyTo(_normals);
         RecalculateBounds();
         Version++;
     }

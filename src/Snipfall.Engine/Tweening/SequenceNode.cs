@@ -7,7 +7,9 @@ namespace Snipfall.Engine.Tweening;
 /// </summary>
 internal sealed class SequenceNode : TweenNode
 {
-    private readonly List<Entry> _entries = new();
+    // Room for the usual sequence from the start: a pooled node passed from a short sequence to a longer one would
+    // otherwise grow its list in the middle of a steady frame.
+    private readonly List<Entry> _entries = new(8);
     private double _length;
     private double _joinAt;
 

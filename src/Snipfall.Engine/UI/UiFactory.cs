@@ -112,5 +112,5 @@ public static class UiFactory
     }
 
     /// <summary>Icons that read as symbols (drawn in the label's colour) rather than as coloured objects.</summary>
-    public static bool IsGlyphIcon(UiIcon icon) => icon is not (UiIcon.Gem or UiIcon.Key or UiIcon.Energy or UiIcon.Star or UiIcon.Lock or UiIcon.Chest or UiIcon.StarEmpty or UiIcon.Scissors);
+    public static bool IsGlyphIcon(UiIcon icon) => icon is not (UiIcon.Gem or UiIcon.Key or UiIcon.Energy or UiIcon.Star or UiIcon.Lock or UiIcon.Chest or UiIcon.StarEmpty or UiIcon.KeyEmpty or UiIcon.Scissors);
 }

@@ -24,6 +24,8 @@ internal static partial class UiIcons
     private static readonly Color Ink = Color.FromBytes(70, 44, 28);
     private static readonly Color StarRim = Color.FromBytes(196, 204, 228);
     private static readonly Color StarPale = Color.FromBytes(232, 237, 250);
+    private static readonly Color SlotRim = Color.FromBytes(150, 160, 196);
+    private static readonly Color SlotPale = Color.FromBytes(214, 221, 240);
     private static readonly Color SteelLight = Color.FromBytes(226, 234, 244);
     private static readonly Color HandleRed = Color.FromBytes(255, 92, 110);
 
@@ -52,6 +54,7 @@ internal static partial class UiIcons
             case UiIcon.Video: Video(pen); break;
             case UiIcon.Info: Info(pen); break;
             case UiIcon.StarEmpty: StarEmpty(pen); break;
+            case UiIcon.KeyEmpty: KeyEmpty(pen); break;
             case UiIcon.Scissors: Scissors(pen); break;
             case UiIcon.Bug: Bug(pen); break;
         }
@@ -263,6 +266,23 @@ internal static partial class UiIcons
         StarShape(p, new Vector2(0f, -0.06f), 1f, 0.5f);
         p.Color(StarPale);
         StarShape(p, Vector2.Zero, 0.86f, 0.43f);
+    }
+
+    private static void KeyEmpty(Pen p)
+    {
+        p.Rotation = MathF.PI * 0.25f;
+        p.Color(SlotRim);
+        KeyShape(p, new Vector2(0f, -0.06f), 0.26f, 0.22f, 0.46f, 0.22f);
+        p.Color(SlotPale);
+        KeyShape(p, Vector2.Zero, 0.17f, 0.13f, 0.42f, 0.14f);
+    }
+
+    private static void KeyShape(Pen p, Vector2 at, float shaft, float tooth, float ring, float ringWidth)
+    {
+        p.Capsule(at + new Vector2(-0.12f, 0f), at + new Vector2(0.92f, 0f), shaft);
+        p.Capsule(at + new Vector2(0.5f, 0f), at + new Vector2(0.5f, -0.36f), tooth);
+        p.Capsule(at + new Vector2(0.8f, 0f), at + new Vector2(0.8f, -0.28f), tooth);
+        p.Ring(at + new Vector2(-0.5f, 0f), ring, ringWidth);
     }
 
     private static void Scissors(Pen p)

@@ -35,6 +35,9 @@ public enum UiIcon
 
     /// <summary>A small beetle: development tools.</summary>
     Bug,
+
+    /// <summary>A key not yet found: the key's shape, sunk and pale.</summary>
+    KeyEmpty,
 }
 
 /// <summary>

@@ -73,16 +73,13 @@ public static class PlayfieldScene
     {
         var obj = new SceneObject("GameInput", root, false);
         obj.Transform.Position = new Vector3(0f, 0f, OVERLAY_Z);
-        var line = obj.AddBehaviour<LineStrip>(l =>
+        var lineMesh = obj.AddBehaviour<MeshRenderer>(m =>
         {
-            l.UseWorldSpace = false;
-            l.Width = 0.05f;
-            l.Color = new Color(1f, 1f, 1f, 0.92f);
-            l.Rounded = false;
-            l.SortingOrder = 20;
-            l.SharedMaterial = PlayfieldMaterials.CutLine;
-            l.PositionCount = 2;
+            m.SharedMaterial = PlayfieldMaterials.CutLine;
+            m.SortingOrder = 20;
         });
+        lineMesh.Enabled = false;
+        var line = obj.AddBehaviour<CutLine>(l => l.meshRenderer = lineMesh);
         line.Enabled = false;
         var scissors = ScissorsTemplate.Build(obj.Transform);
         var hand = new SceneObject("Hand", obj.Transform);

@@ -1,4 +1,5 @@
 using Snipfall.Engine;
+using Snipfall.Engine.UI;
 
 namespace Snipfall.Game;
 
@@ -49,18 +50,24 @@ public static class GameScene
                 g.linksParent = links.Transform;
                 g.ropeLinkPrefab = RopeTemplate.LinkPrefab;
                 g.ropePrefab = RopeTemplate.Prefab;
+                g.pUIGem = TokenTemplates.Gem();
+                g.pUIEnergy = TokenTemplates.Energy();
             });
 
             new SceneObject("EnergyController").AddBehaviour<EnergyController>();
             levelController = new SceneObject("LevelController").AddBehaviour<LevelController>(l => l.levelsData = levels);
             new SceneObject("TimeScaleController").AddBehaviour<TimeScaleController>();
-            GameUi.Build();
+            var ui = GameUi.Build();
             SaveProblemNotice.Install(runtime);
             var sounds = settings.Sounds;
             new SceneObject("Audio").AddBehaviour<Audio>(a => sounds?.ApplyTo(a));
 
             var playfield = PlayfieldScene.Build();
             sounds?.AddMusicSource(playfield.CameraController.cam.SceneObject);
+            // The screens are drawn by the UI camera, so that the rewards flying in front of it pass over them.
+            var canvas = ui.GetBehaviour<Canvas>()!;
+            canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+            canvas.WorldCamera = playfield.CameraController.uiCam;
             VisualScene.Build(skins);
             new SceneObject("UnlockController").AddBehaviour<UnlockController>(u =>
             {

@@ -5,7 +5,8 @@ namespace Snipfall.Game;
 
 /// <summary>
 /// The game scene's screens: one canvas that carries the UI director with every screen, then the wipe's canvas above
-/// it, the tutorial controller and the screenshot key.
+/// it, the tutorial controller and the screenshot key. The canvas is drawn by the UI camera, so that the tokens it
+/// sees (flying rewards) pass in front of the screens.
 /// </summary>
 public static class GameUi
 {
@@ -19,11 +20,18 @@ public static class GameUi
         director.panels.Add(GameplayView.Build(root));
         director.panels.Add(MainMenuView.Build(root));
         director.panels.Add(CustomizeView.Build(root));
-        director.headersCenter.Add(HeaderView.BuildLevel(UiFactory.Stretched(root, "Headers")));
+        var headers = UiFactory.Stretched(root, "Headers");
+        director.headersCenter.Add(HeaderView.BuildLevel(headers));
+        director.headersRight.Add(KeysHeaderView.Build(headers));
+        director.headersRight.Add(GemsHeaderView.Build(headers));
         director.panels.Add(GameOverView.Build(root));
         director.panels.Add(PauseCardView.Build(root));
         director.panels.Add(TutorialView.BuildPanel(root));
         TutorialView.BuildHint(root, null);
+        PieceHintView.Build(root);
+        // Popups come to the front among themselves; the energy counter stays above them, over the energy popup's dim.
+        director.popups.Add(EnergyPopupView.Build(UiFactory.Stretched(root, "Popups")));
+        director.headersManualControl.Add(EnergyHeaderView.Build(root));
         director.panels.Add(AndroidRateView.Build(root));
         director.panels.Add(QuitGameView.Build(root));
         DebugButtonView.Build(root);

@@ -8,6 +8,7 @@ public enum BackKeyAction
     None,
     ClosedDebugConsole,
     ClosedQuitDialog,
+    ClosedPopup,
     Resumed,
     ClosedCustomize,
     ClosedSettings,
@@ -18,8 +19,9 @@ public enum BackKeyAction
 /// <summary>
 /// The back key (Escape), in one place: each press acts on the top-most thing that answers it, and on that alone.
 /// Nothing while an advert or the rate dialog is up; otherwise the debug console closes, then the quit dialog, then
-/// the pause card resumes, then the customize screen closes (not while a purchase plays), then on the main menu the
-/// settings drawer closes or the quit dialog opens, and in play the game pauses.
+/// the popup on screen (the energy popup), then the pause card resumes, then the customize screen closes (not while a
+/// purchase plays), then on the main menu the settings drawer closes or the quit dialog opens, and in play the game
+/// pauses.
 /// </summary>
 public sealed class BackKey : Behaviour
 {
@@ -51,6 +53,12 @@ public sealed class BackKey : Behaviour
         {
             quit.OnBackButton();
             return BackKeyAction.ClosedQuitDialog;
+        }
+
+        if (director.popupQueue.Count > 0 && director.popupQueue[0].popup is { } popup && popup.IsInteractable())
+        {
+            popup.Hide(true);
+            return BackKeyAction.ClosedPopup;
         }
 
         var pause = director.GetPanel<PauseCard>();

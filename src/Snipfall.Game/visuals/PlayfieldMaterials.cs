@@ -82,8 +82,20 @@ public static class PlayfieldMaterials
         return m;
     });
 
-    private static readonly RuntimeLocal<Material> RopeLocal = new(() => new Material(Color.White, Shading.Unlit, "Rope"));
-    private static readonly RuntimeLocal<Material> CutLineLocal = new(() => new Material(Color.White, Shading.Unlit, "CutLine"));
+    private static readonly RuntimeLocal<Material> RopeLocal = new(() => Textured("Rope", PlayfieldTextures.TwistedRope, 0.25f, 0.35f));
+    private static readonly RuntimeLocal<Material> RopeMarkedLocal = new(() =>
+    {
+        var m = Textured("RopeMarked", PlayfieldTextures.TwistedRope, 0.5f, 0.9f);
+        m.Color = new Color(1f, 0.93f, 0.55f);
+        m.SetFloat("_Emission", 0.55f);
+        return m;
+    });
+
+    private static readonly RuntimeLocal<Material> CutLineLocal = new(() => new Material(Color.White, Shading.Unlit, "CutLine")
+    {
+        Blend = BlendMode.Alpha,
+        DoubleSided = true,
+    });
 
     public static Material Can(int variant) => CanLocal.Value[Wrap(variant, CAN_VARIANTS)];
 
@@ -125,8 +137,11 @@ public static class PlayfieldMaterials
 
     public static Material Hazard => HazardLocal.Value;
 
-    /// <summary>The template material of rope lines; each rope fades its own copy.</summary>
+    /// <summary>The ropes' twisted strands, lit like the rest of the playfield; each rope fades its own copy.</summary>
     public static Material Rope => RopeLocal.Value;
+
+    /// <summary>A rope the cut line will cut when the finger lifts: the same strands, bright and glowing.</summary>
+    public static Material RopeMarked => RopeMarkedLocal.Value;
 
     public static Material CutLine => CutLineLocal.Value;
 

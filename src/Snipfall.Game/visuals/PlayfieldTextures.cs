@@ -14,6 +14,12 @@ public static class PlayfieldTextures
     private static readonly Lazy<Texture2D> WoodLazy = new(() => Texture2D.Generate(256, 64, Wood, "Wood").MarkReadOnly());
     private static readonly Lazy<Texture2D> CrateLazy = new(() => Texture2D.Generate(128, 128, Crate, "Crate").MarkReadOnly());
     private static readonly Lazy<Texture2D> HandLazy = new(() => Texture2D.Generate(256, 256, Hand, "TutorialHand").MarkReadOnly());
+    private static readonly Lazy<Texture2D> RopeLazy = new(() =>
+    {
+        var t = Texture2D.Generate(64, 64, TwistedStrands, "TwistedRope");
+        t.Wrap = TextureWrap.Repeat;
+        return t.MarkReadOnly();
+    });
 
     public static Texture2D HazardStripes => HazardLazy.Value;
 
@@ -22,6 +28,9 @@ public static class PlayfieldTextures
     public static Texture2D CrateBoards => CrateLazy.Value;
 
     public static Texture2D TutorialHand => HandLazy.Value;
+
+    /// <summary>Three strands twisted round a rope: u runs round it, v along it; it repeats both ways.</summary>
+    public static Texture2D TwistedRope => RopeLazy.Value;
 
     /// <summary>Where the fingertip is in <see cref="TutorialHand"/>, as a fraction of its size (the sprite's pivot).</summary>
     public static readonly Vector2 HandFingertip = new(0.36f, 0.93f);
@@ -85,6 +94,19 @@ public static class PlayfieldTextures
         var k = MathF.Cos(MathF.Abs(((a / MathF.Tau * 5f) % 1f + 1f) % 1f - 0.5f) * MathF.Tau / 5f * 2.5f);
         var edge = 0.22f + 0.28f * MathF.Pow(MathF.Max(0f, k), 3f);
         return r - edge;
+    }
+
+    private static Color TwistedStrands(float u, float v)
+    {
+        // Three strands: one turn of the lay every 1.5 repeats along, so that the pattern wraps both ways.
+        var phase = u * 3f + v * 2f;
+        var f = phase - MathF.Floor(phase);
+        var groove = MathF.Pow(MathF.Abs(f - 0.5f) * 2f, 2.2f);
+        var fibre = 0.93f + 0.07f * MathF.Sin((u * 24f - v * 40f) * MathF.PI);
+        var light = new Color(0.86f, 0.66f, 0.42f);
+        var dark = new Color(0.42f, 0.27f, 0.16f);
+        var c = Color.Lerp(light, dark, groove * 0.85f) * fibre;
+        return c with { A = 1f };
     }
 
     private static Color Hazard(float u, float v)

@@ -19,6 +19,7 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly List<object> _evict = new();
     private readonly HashSet<string> _reportedFiles = new(StringComparer.Ordinal);
     private long _frame;
+    private float[] _scratch = [];
 
     public GpuResources()
     {
@@ -70,13 +71,22 @@ internal sealed unsafe class GpuResources : IDisposable
     {
         if (!_meshes.TryGetValue(mesh, out var gpu))
         {
-            gpu = new GpuMesh { Mesh = Upload(mesh), Version = mesh.Version };
+            gpu = new GpuMesh { Mesh = Upload(mesh), Version = mesh.Version, Topology = mesh.TopologyVersion };
             _meshes[mesh] = gpu;
         }
         else if (gpu.Version != mesh.Version)
         {
-            Rl.Raylib.UnloadMesh(gpu.Mesh);
-            gpu.Mesh = Upload(mesh);
+            if (gpu.Topology == mesh.TopologyVersion && gpu.Mesh.VertexCount == mesh.VertexCount)
+            {
+                UpdateInPlace(gpu.Mesh, mesh);
+            }
+            else
+            {
+                Rl.Raylib.UnloadMesh(gpu.Mesh);
+                gpu.Mesh = Upload(mesh);
+                gpu.Topology = mesh.TopologyVersion;
+            }
+
             gpu.Version = mesh.Version;
         }
 
@@ -211,6 +221,35 @@ internal sealed unsafe class GpuResources : IDisposable
         return m;
     }
 
+    /// <summary>Only the vertices moved (a rope, the cut line): their positions and normals go into the buffers the mesh has.</summary>
+    private void UpdateInPlace(Rl.Mesh gpu, Mesh mesh)
+    {
+        var n = mesh.VertexCount;
+        if (_scratch.Length < n * 3)
+        {
+            _scratch = new float[n * 3];
+        }
+
+        fixed (float* p = _scratch)
+        {
+            Fill(mesh.Vertices, p, true);
+            Rl.Raylib.UpdateMeshBuffer(gpu, 0, p, n * 3 * sizeof(float), 0);
+            Fill(mesh.Normals, p, false);
+            Rl.Raylib.UpdateMeshBuffer(gpu, 2, p, n * 3 * sizeof(float), 0);
+        }
+
+        static void Fill(ReadOnlySpan<System.Numerics.Vector3> from, float* to, bool points)
+        {
+            for (var i = 0; i < from.Length; i++)
+            {
+                var q = points ? RaylibFrame.Point(from[i]) : RaylibFrame.Direction(from[i]);
+                to[i * 3] = q.X;
+                to[i * 3 + 1] = q.Y;
+                to[i * 3 + 2] = q.Z;
+            }
+        }
+    }
+
     private Rl.Texture2D Load(Texture2D texture)
     {
         Rl.Texture2D t;
@@ -266,6 +305,7 @@ internal sealed unsafe class GpuResources : IDisposable
     {
         public Rl.Mesh Mesh;
         public int Version;
+        public int Topology;
         public long LastUsed;
     }
 

@@ -70,6 +70,28 @@ public sealed class MeshTests
     }
 
     [Fact]
+    public void Moving_vertices_in_place_keeps_the_topology_and_a_new_shape_does_not()
+    {
+        var m = Mesh.Quad.Clone();
+        var topology = m.TopologyVersion;
+        var version = m.Version;
+        var verts = m.Vertices.ToArray();
+        var normals = m.Normals.ToArray();
+        verts[0] += new Vector3(0f, 0f, 2f);
+        normals[0] = Vector3.UnitX;
+        m.SetVertices(verts, normals);
+
+        Assert.Equal(topology, m.TopologyVersion);
+        Assert.NotEqual(version, m.Version);
+        Assert.Equal(Vector3.UnitX, m.Normals[0]);
+        Assert.Equal(verts[0].Z, m.BoundsMax.Z);
+        Assert.Throws<ArgumentException>(() => m.SetVertices(verts, normals.AsSpan(1)));
+
+        m.SetData(verts, normals, null, m.Triangles.ToArray());
+        Assert.NotEqual(topology, m.TopologyVersion);
+    }
+
+    [Fact]
     public void A_mesh_or_texture_marked_read_only_refuses_every_change()
     {
         var mesh = Mesh.CreateCylinder(0.5f, 1f, 12).MarkReadOnly();

@@ -47,7 +47,7 @@ public sealed class DebugConsoleTests
         var console = Open(h);
         Assert.True(console.SceneObject.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
-        Assert.Equal(16, console.itemList!.ChildCount);
+        Assert.Equal(17, console.itemList!.ChildCount);
 
         Item(console, "No Finish Checks").GetBehaviour<UiToggle>()!.IsOn = true;
         Press(Item(console, "CLOSE"));
@@ -59,7 +59,7 @@ public sealed class DebugConsoleTests
 
         // Opened again, the items are the same ones and show the stored state.
         Open(h);
-        Assert.Equal(16, console.itemList.ChildCount);
+        Assert.Equal(17, console.itemList.ChildCount);
         Assert.True(Item(console, "No Finish Checks").GetBehaviour<UiToggle>()!.IsOn);
     }
 
@@ -89,6 +89,14 @@ public sealed class DebugConsoleTests
         Assert.Equal("UI HideLevel 0", Label(hide));
         Assert.Equal(1f, h.Director.GetBehaviour<FadeGroup>()!.Alpha);
 
+        Press(Item(console, "Fly 100 gems"));
+        Assert.False(console.SceneObject.ActiveSelf);
+        Assert.True(h.Director.GetHeader<GemsHeader>()!.IsInteractable());
+        h.StepSeconds(4);
+        Assert.Equal(600, h.Game.data.gems);
+        Assert.Equal("600", h.Director.GetHeader<GemsHeader>()!.gemsLabel!.Text);
+
+        Open(h);
         Press(Item(console, "Win And Chest Room"));
         Assert.False(console.SceneObject.ActiveSelf);
         Assert.Equal((3, 3), (h.Game.data.keys, h.Levels.data.levelIndex));

@@ -266,8 +266,9 @@ public sealed class OutcomeTests
         [
             "No GameWin screen in this game: the level goes on through the wipe to the menu, as that screen's button would",
             "No ChestRoom panel in this game: entering it hides the other panels and shows none",
-            "No EnergyPopup popup in this game: asking for it shows nothing",
         ], Notes());
         Assert.Equal(2, h.Levels.data.levelIndex);
+        // The energy popup is in the game: no energy left, it shows.
+        Assert.True(h.Director.GetPopup<EnergyPopup>()!.IsVisible());
     }
 }

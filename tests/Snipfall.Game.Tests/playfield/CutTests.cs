@@ -6,7 +6,7 @@ namespace Snipfall.Game.Tests;
 public sealed class CutTests
 {
     /// <summary>Three ropes hanging straight down at x = -1, 0 and 1, from y = 5 to balls about 2.5 below.</summary>
-    private const string ThreeRopes = """
+    internal const string ThreeRopes = """
         { "pieces": [
             { "id": "a1", "kind": "anchor", "position": [-1, 5] }, { "id": "b1", "kind": "ball", "position": [-1, 2.76] },
             { "id": "a2", "kind": "anchor", "position": [0, 5] }, { "id": "b2", "kind": "ball", "position": [0, 2.76] },

@@ -199,11 +199,11 @@ public sealed class RopeTests
         var rope = h.Ropes().Single();
         var line = rope.GetBehaviour<RopeRenderer>()!;
         Assert.Equal(6, line.positions.Length);
-        Assert.Equal(6, line.lineRenderer.PositionCount);
-        Assert.Equal(rope.links[3].Transform.Position, line.lineRenderer.GetPosition(3));
+        Assert.Equal(6, line.pointCount);
+        Assert.Equal(rope.links[3].Transform.Position, line.positions[3]);
 
         rope.CutLink(rope.links[4]);
-        Assert.Equal(4, line.lineRenderer.PositionCount);
+        Assert.Equal(4, line.pointCount);
         Assert.Equal(6, line.positions.Length);
     }
 }

@@ -5,8 +5,8 @@ using Snipfall.Engine;
 namespace Snipfall.Game.Tests;
 
 /// <summary>
-/// Every shipped level, played headless: the intended cuts win it; leaving it alone does not; cutting every rope at
-/// once, as soon as the level has settled, does not.
+/// Every shipped level, played headless: the intended cuts win it, and the dead-end hint never comes up before the win;
+/// leaving it alone does not win it; cutting every rope at once, as soon as the level has settled, does not.
 /// </summary>
 public sealed class ShippedLevelTests
 {
@@ -55,7 +55,12 @@ public sealed class ShippedLevelTests
     internal static string Play(GameHarness h, string plan)
     {
         var outcome = "none";
-        h.Levels.OnLevelCompleted += () => outcome = outcome == "none" ? "won" : outcome;
+        var stuckBeforeWin = -1;
+        h.Levels.OnLevelCompleted += () =>
+        {
+            outcome = outcome == "none" ? "won" : outcome;
+            stuckBeforeWin = StuckHintTests.HintOf(h).TimesShown;
+        };
         h.Levels.OnLevelFailed += () => outcome = outcome == "none" ? "lost" : outcome;
         var ropes = h.Ropes();
         var balls = h.Level!.SceneObject.GetBehavioursInChildren<Ball>();

@@ -41,8 +41,8 @@ public sealed class PlayLoopTests
     public void Showing_the_menu_again_cancels_the_delayed_hide_of_the_energy_counter(bool reenter)
     {
         using var h = Boot();
-        var energy = ManualHeader<EnergyHeader>(h);
-        energy.Show(false, false);
+        var energy = h.Director.GetHeader<EnergyHeader>()!;
+        Assert.True(energy.IsInteractable());
 
         TouchPlayfield(h);
         h.StepSeconds(0.3);
@@ -61,8 +61,8 @@ public sealed class PlayLoopTests
     public void Entering_another_panel_from_the_menu_hides_the_energy_counter_at_once()
     {
         using var h = Boot();
-        var energy = ManualHeader<EnergyHeader>(h);
-        energy.Show(false, false);
+        var energy = h.Director.GetHeader<EnergyHeader>()!;
+        Assert.True(energy.IsInteractable());
         h.Director.GetPanel<MainMenu>()!.OnStartButton();
         Assert.False(energy.IsInteractable());
         Assert.False(energy.IsVisible());
@@ -257,17 +257,5 @@ public sealed class PlayLoopTests
         h.StepSeconds(1);
         Assert.Equal(0f, panel.tutorial.Alpha, 3);
         Assert.False(panel.tutorialAppearing);
-    }
-
-    private static T ManualHeader<T>(GameHarness h)
-        where T : UIHeader, new()
-    {
-        var obj = new SceneObject(typeof(T).Name, h.Director.Transform);
-        obj.AddBehaviour<UiRect>();
-        obj.AddBehaviour<FadeGroup>();
-        var header = obj.AddBehaviour<T>();
-        header.Setup(h.Director);
-        h.Director.headersManualControl.Add(header);
-        return header;
     }
 }

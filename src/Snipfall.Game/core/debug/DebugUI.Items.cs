@@ -53,6 +53,13 @@ public sealed partial class DebugUI
             item => SetLabel(item, EnvironmentLabel()));
         CreateButton("Reset unlocks", Red, ResetUnlocks);
         CreateButton("Add 500 gems", Color.White, () => StaticHelper.gameController?.AddGems(500, true));
+        CreateButton("Fly 100 gems", Color.White, () =>
+        {
+            // The gems counter in view, and the gems fly to it from all over the screen once time runs again.
+            StaticHelper.uiDirector?.EnterHeader<GemsHeader>(UIDirector.HeaderLocation.RIGHT, false, true);
+            StaticHelper.gameController?.SpawnUIGems(100, 50, CurrencyToken.FLY_CAM_Z_DISTANCE_UI);
+            Close();
+        });
         CreateButton("Can unlock next win", Color.White, () =>
         {
             if (StaticHelper.gameController is { } game)

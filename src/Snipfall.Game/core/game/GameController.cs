@@ -23,6 +23,12 @@ public sealed partial class GameController : Behaviour
     /// <summary>The rope instantiated at run time (split-off pieces).</summary>
     public Template? ropePrefab;
 
+    /// <summary>The flying gem of the fly effect.</summary>
+    public Template? pUIGem;
+
+    /// <summary>The flying unit of energy of the fly effect.</summary>
+    public Template? pUIEnergy;
+
     /// <summary>Holder of loose balls; emptied when a level is replaced.</summary>
     public Transform? ballsParent;
 

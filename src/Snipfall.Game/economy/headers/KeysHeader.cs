@@ -1,11 +1,13 @@
+using System.Numerics;
 using Snipfall.Engine;
+using Snipfall.Engine.Tweening;
 using Snipfall.Engine.UI;
 
 namespace Snipfall.Game;
 
 /// <summary>
-/// The keys counter. What the screens ask of it is here (whether keys are in the game yet, how many to show); its
-/// slots, flights and bounce come with the currency headers.
+/// The keys counter: one slot per key the chest room needs, filled as keys arrive from the playfield (a key still in
+/// flight is not shown yet), the newly filled slot bouncing. It shows once keys are in the game.
 /// </summary>
 public sealed class KeysHeader : UIHeader
 {
@@ -14,6 +16,9 @@ public sealed class KeysHeader : UIHeader
 
     public UiSprite? spriteFull;
     public UiSprite? spriteEmpty;
+
+    /// <summary>The last bounce, kept after it finished so that the next one can finish it first.</summary>
+    public Tween bounceIconTween;
 
     /// <summary>Starts full, so that the first fill does not bounce.</summary>
     public int lastAmount = GameController.KEYS_TO_OPEN_CHESTS;
@@ -42,7 +47,7 @@ public sealed class KeysHeader : UIHeader
         return Math.Clamp(held - flying, 0, GameController.KEYS_TO_OPEN_CHESTS);
     }
 
-    /// <summary>Fills the first <paramref name="amount"/> slots.</summary>
+    /// <summary>Fills the first <paramref name="amount"/> slots; a slot newly filled bounces.</summary>
     public void SetAmount(int amount)
     {
         if (container != null)
@@ -54,12 +59,36 @@ public sealed class KeysHeader : UIHeader
                     slot.Sprite = i < amount ? spriteFull : spriteEmpty;
                 }
             }
+
+            if (lastAmount < amount && amount - 1 < container.ChildCount)
+            {
+                BounceIcon(container.GetChild(amount - 1));
+            }
         }
 
         lastAmount = amount;
     }
 
     public void UpdateAmount() => SetAmount(GetCurrentAmount());
+
+    /// <summary>The slot of the last key shown, or none when no key is shown.</summary>
+    public Transform? GetTransformForAmount()
+    {
+        var amount = GetCurrentAmount();
+        return container != null && amount > 0 && amount - 1 < container.ChildCount ? container.GetChild(amount - 1) : null;
+    }
+
+    public void BounceIcon(Transform iconTransform)
+    {
+        if (bounceIconTween.IsActive)
+        {
+            // Finished at once, so that its slot is back at full size, then let go: a kept tween lives until killed.
+            bounceIconTween.Complete();
+            bounceIconTween.Kill();
+        }
+
+        bounceIconTween = iconTransform.PunchScale(new Vector3(0.2f), 0.1f, 10f, 1f).SetAutoKill(false);
+    }
 
     /// <summary>Keys are in the game once one was picked up or a chest opened, or from the first scheduled key level on.</summary>
     public bool IsUnlocked()
@@ -75,6 +104,8 @@ public sealed class KeysHeader : UIHeader
         // Without a configured first key level keys come with the first one picked up.
         return first.Length > 0 && level >= first[0];
     }
+
+    protected override void Start() => UpdateAmount();
 
     /// <summary>A flying key arrived.</summary>
     public void OnKeyReachedUI()

@@ -15,8 +15,11 @@ public static class GameplayView
         var root = ScreenKit.Panel(canvas, "Gameplay");
         var gameplay = root.SceneObject.AddBehaviour<Gameplay>();
 
+        var restartAt = new Vector2(115f, -ScreenKit.HEADER_ROW);
+        var halo = StuckHintView.Halo(root, restartAt, 150f);
         var restart = ScreenKit.Round(root, "RestartButton", 150f, UiStyle.Accent, UiIcon.Restart, gameplay.OnRestartButton);
-        ScreenKit.Pin(restart.Box(), ScreenKit.TopLeft, new Vector2(115f, -ScreenKit.HEADER_ROW));
+        ScreenKit.Pin(restart.Box(), ScreenKit.TopLeft, restartAt);
+        StuckHintView.Build(canvas, root, restart.Box(), halo);
 
         var noKeys = ScreenKit.At(root, "SkipPosNoKeys", new Vector2(10f), ScreenKit.TopRight, new Vector2(-185f, -ScreenKit.HEADER_ROW));
         var keys = ScreenKit.At(root, "SkipPosKeys", new Vector2(10f), ScreenKit.TopRight, new Vector2(-185f, -ScreenKit.HEADER_ROW - 170f));

@@ -8,7 +8,7 @@ namespace Snipfall.Game;
 /// A ring that ties a ball again and again: when the rope it made is cut, the rope's remains fade, and one second of
 /// scaled time later the ring comes back and catches the first ball inside it at once (or the next that enters).
 /// </summary>
-public sealed class RepeatAutoRopeAttacher : AutoRopeAttacher
+public sealed class RepeatAutoRopeAttacher : AutoRopeAttacher, IActivePiece
 {
     public const float REPEAT_DELAY = 1f;
     public const float GROW_SECONDS = 0.35f;
@@ -40,6 +40,9 @@ public sealed class RepeatAutoRopeAttacher : AutoRopeAttacher
         rope = null;
         Tween.Delay(REPEAT_DELAY, _reactivate ??= Reactivate).SetTarget(this);
     }
+
+    /// <summary>It is coming back after its rope was cut, and will tie a ball still inside it.</summary>
+    public bool WillStillAct() => Tween.IsTweening(this);
 
     public void Reactivate()
     {

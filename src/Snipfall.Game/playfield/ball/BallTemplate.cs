@@ -44,6 +44,8 @@ public static class BallTemplate
             visual.AddBehaviour<BallVisual>(v => v.mr = mr);
         }
 
-        return o.AddBehaviour<Ball>(b => b.rb = rb);
+        var ball = o.AddBehaviour<Ball>(b => b.rb = rb);
+        visual.AddBehaviour<BallSpin>(s => s.ball = ball);
+        return ball;
     }
 }

@@ -9,7 +9,7 @@ namespace Snipfall.Game;
 /// Goes off when something of its trigger layers hits it: crushes the cans in its radius, gives every body there the
 /// same speed away from it whatever its mass, and sets off the other bombs in range one after another. Goes once.
 /// </summary>
-public sealed class Bomb : Behaviour
+public sealed class Bomb : Behaviour, IActivePiece
 {
     public const float SHAKE_STRENGTH = 0.1f;
 
@@ -51,6 +51,9 @@ public sealed class Bomb : Behaviour
             Explode();
         }
     }
+
+    /// <summary>Another bomb's blast has lit its fuse.</summary>
+    public bool WillStillAct() => !exploded && Tween.IsTweening(this);
 
     public void Explode()
     {

@@ -12,7 +12,7 @@ namespace Snipfall.Game;
 /// muzzle along the barrel at <see cref="force"/> units per second, whatever its speed before. Half a second after a
 /// shot it turns its barrel back and is ready again; a body that arrives while it is loaded is ignored.
 /// </summary>
-public sealed class Cannon : Behaviour
+public sealed class Cannon : Behaviour, IActivePiece
 {
     public const string LOAD_TRIGGER = "Load";
     public const string SHOOT_TRIGGER = "Shoot";
@@ -108,6 +108,9 @@ public sealed class Cannon : Behaviour
         startAnimationTrigger.canTrigger = true;
         capturedRigidbody = null;
     }
+
+    /// <summary>It holds something it is about to fire.</summary>
+    public bool WillStillAct() => capturedRigidbody != null;
 
     /// <summary>The direction a shot leaves in: the barrel's up.</summary>
     public Vector2 ShotDirection() => Mathf.Rotate(Vector2.UnitY, rb.Rotation);

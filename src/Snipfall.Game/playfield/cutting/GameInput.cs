@@ -28,13 +28,17 @@ public sealed class GameInput : Behaviour
     public Transform hand = null!;
     public Sprite handSprite = null!;
     public Animator? scissors_Animator;
-    public LineStrip lineRenderer = null!;
+    public CutLine lineRenderer = null!;
     public Vector3[] positions = new Vector3[2];
     public HashSet<Rope> cutRopes = new();
     public HashSet<Link> cutLinks = new();
     public Sequence tutorialSequence;
 
     private readonly List<PhysicsHit> _hits = new();
+    private readonly List<Link> _plan = new();
+    private readonly HashSet<Rope> _markRopes = new();
+    private readonly HashSet<Link> _markLinks = new();
+    private readonly List<RopeRenderer> _marked = new();
     private Action<Finger>? _onDown;
     private Action<Finger>? _onHeld;
     private Action<Finger>? _onUp;
@@ -45,7 +49,7 @@ public sealed class GameInput : Behaviour
     {
         var touch = SceneObject.Runtime.Touch;
         touch.MultiTouchEnabled = false;
-        lineRenderer ??= GetBehaviour<LineStrip>()!;
+        lineRenderer ??= GetBehaviour<CutLine>()!;
         scissors_Animator = scissors.SceneObject.GetBehaviour<Animator>();
         _hideScissors = () => scissors.SceneObject.SetActive(false);
         _onDown = OnFingerDown;
@@ -90,6 +94,7 @@ public sealed class GameInput : Behaviour
         scissors.SceneObject.SetActive(false);
         scissors.SceneObject.SetActive(true);
         UpdateScissors();
+        MarkRopesToCut();
         if (slowMotion)
         {
             FindTimeScaleController()?.Apply();
@@ -109,6 +114,7 @@ public sealed class GameInput : Behaviour
         positions[1] = GetCursorPositionOnScenePlane(0f);
         UpdateLine();
         UpdateScissors();
+        MarkRopesToCut();
     }
 
     public void OnFingerUp(Finger finger)
@@ -123,6 +129,7 @@ public sealed class GameInput : Behaviour
             FindTimeScaleController()?.Reset();
         }
 
+        ClearMarks();
         AnimateCutScissors();
         CutRopes();
         CheckPopBalloons();
@@ -153,39 +160,114 @@ public sealed class GameInput : Behaviour
 
     public void CutRopes()
     {
-        CastAlongCut(LAYER_LINK);
-        cutRopes.Clear();
-        cutLinks.Clear();
+        PlanCuts(_plan, cutRopes, cutLinks);
         var level = StaticHelper.levelController?.currentLevel;
-        for (var h = 0; h < _hits.Count; h++)
+        for (var i = 0; i < _plan.Count; i++)
         {
-            var link = _hits[h].Collider.GetBehaviour<Link>();
-            var rope = link?.rope;
-            if (link == null || rope == null || rope.IsGone || cutLinks.Contains(link))
-            {
-                continue;
-            }
-
-            if (limitSingleCutPerRope && !cutRopes.Add(rope))
-            {
-                continue;
-            }
-
-            var ropeLinks = rope.links;
-            for (var k = 0; k < ropeLinks.Count; k++)
-            {
-                cutLinks.Add(ropeLinks[k]);
-            }
-
-            rope.CutLink(link);
+            var link = _plan[i];
+            link.rope!.CutLink(link);
             level?.OnRopeCut();
         }
 
-        _hits.Clear();
+        _plan.Clear();
         if (cutRopes.Count > 0)
         {
             StaticHelper.audio?.cutActual.Play();
         }
+    }
+
+    /// <summary>
+    /// The links the sweep along the line would cut now, in the order it meets them: the first link it reaches of
+    /// each rope still there, never two of one rope. What the release cuts and what the held line marks both come
+    /// from here, so the marks are exactly the cuts. <paramref name="ropes"/> and <paramref name="links"/> are
+    /// refilled with the chosen ropes and every link they had.
+    /// </summary>
+    public void PlanCuts(List<Link> into, HashSet<Rope> ropes, HashSet<Link> links)
+    {
+        into.Clear();
+        ropes.Clear();
+        links.Clear();
+        CastAlongCut(LAYER_LINK);
+        for (var h = 0; h < _hits.Count; h++)
+        {
+            var link = _hits[h].Collider.GetBehaviour<Link>();
+            var rope = link?.rope;
+            if (link == null || rope == null || rope.IsGone || links.Contains(link))
+            {
+                continue;
+            }
+
+            if (limitSingleCutPerRope && !ropes.Add(rope))
+            {
+                continue;
+            }
+
+            // Every link the rope has now: neither piece of it can be cut again in this gesture.
+            var ropeLinks = rope.links;
+            for (var k = 0; k < ropeLinks.Count; k++)
+            {
+                links.Add(ropeLinks[k]);
+            }
+
+            into.Add(link);
+        }
+
+        _hits.Clear();
+    }
+
+    /// <summary>Marks the ropes the release would cut now (and no others); a rope already fading is not marked, as its cut is ignored.</summary>
+    public void MarkRopesToCut()
+    {
+        PlanCuts(_plan, _markRopes, _markLinks);
+        _markRopes.Clear();
+        for (var i = 0; i < _plan.Count; i++)
+        {
+            _markRopes.Add(_plan[i].rope!);
+        }
+
+        for (var i = _marked.Count - 1; i >= 0; i--)
+        {
+            var r = _marked[i];
+            if (r.IsDestroyed || !_markRopes.Contains(r.rope))
+            {
+                if (!r.IsDestroyed)
+                {
+                    r.SetMarked(false);
+                }
+
+                _marked.RemoveAt(i);
+            }
+        }
+
+        for (var i = 0; i < _plan.Count; i++)
+        {
+            var rope = _plan[i].rope!;
+            if (rope.isDisappearing || rope.GetBehaviour<RopeRenderer>() is not { } r || r.IsMarked)
+            {
+                continue;
+            }
+
+            r.SetMarked(true);
+            _marked.Add(r);
+        }
+
+        _plan.Clear();
+    }
+
+    /// <summary>The ropes marked now: those the release would cut.</summary>
+    public IReadOnlyList<RopeRenderer> MarkedRopes => _marked;
+
+    public void ClearMarks()
+    {
+        for (var i = 0; i < _marked.Count; i++)
+        {
+            if (!_marked[i].IsDestroyed)
+            {
+                _marked[i].SetMarked(false);
+            }
+        }
+
+        _marked.Clear();
     }
 
     public void CheckPopBalloons()
@@ -210,11 +292,7 @@ public sealed class GameInput : Behaviour
         scissors_Animator?.SetTrigger(CUT_TRIGGER);
     }
 
-    public void UpdateLine()
-    {
-        lineRenderer.PositionCount = 2;
-        lineRenderer.SetPositions(positions);
-    }
+    public void UpdateLine() => lineRenderer.SetPositions(positions);
 
     public void UpdateScissors()
     {

@@ -14,7 +14,7 @@ public static class ScissorsTemplate
         var animator = scissors.AddBehaviour<Animator>();
         var model = new SceneObject("Model", scissors.Transform);
         model.Transform.LocalPosition = new Vector3(0f, 0f, PlayfieldScene.OVERLAY_Z);
-        model.Transform.LocalScale = new Vector3(0.62f);
+        model.Transform.LocalScale = new Vector3(0.95f);
         var bladeA = Blade(model, "BladeA", 1f);
         var bladeB = Blade(model, "BladeB", -1f);
         PieceVisuals.Part(model, "Screw", Mesh.Sphere, PlayfieldMaterials.DarkMetal, new Vector3(0f, 0f, -0.03f), new Vector3(0.07f));

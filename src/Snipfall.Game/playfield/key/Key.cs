@@ -133,7 +133,9 @@ public sealed class Key : Behaviour
         Vector3 viewport;
         if (header?.container != null && uiCam != null)
         {
-            viewport = uiCam.WorldToViewportPoint(header.container.Position);
+            // The screens' canvas has the view's pixels for its world: the container's position is a screen point.
+            var screen = header.container.Position;
+            viewport = uiCam.ScreenToViewportPoint(new Vector3(screen.X, screen.Y, 0f));
             viewport.Z = depth;
         }
         else

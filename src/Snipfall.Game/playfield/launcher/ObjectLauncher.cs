@@ -11,7 +11,7 @@ namespace Snipfall.Game;
 /// and launches at most one object a frame, so after a long frame it catches up one object per frame. Launched
 /// objects belong to the current level.
 /// </summary>
-public sealed class ObjectLauncher : Behaviour
+public sealed class ObjectLauncher : Behaviour, IActivePiece
 {
     public int amount = 5;
     public float force = 15f;
@@ -37,6 +37,9 @@ public sealed class ObjectLauncher : Behaviour
     public int Launched { get; private set; }
 
     protected override void Awake() => rb ??= GetBehaviour<RigidBody>()!;
+
+    /// <summary>It has something to fire and salvos left (for ever without a limit).</summary>
+    public bool WillStillAct() => prefab != null && (limit <= 0 || salvos < limit);
 
     protected override void Start() => timer = startingDelay;
 

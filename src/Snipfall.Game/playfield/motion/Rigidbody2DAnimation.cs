@@ -10,7 +10,7 @@ namespace Snipfall.Game;
 /// A script of moves, turns and waits played on the object's kinematic body in the physics step. Moves act on the
 /// body (as velocities, so they carry what rests on it), each relative to where the script had it at that point.
 /// </summary>
-public sealed class Rigidbody2DAnimation : Behaviour
+public sealed class Rigidbody2DAnimation : Behaviour, IActivePiece
 {
     public enum AnimAction
     {
@@ -136,6 +136,9 @@ public sealed class Rigidbody2DAnimation : Behaviour
 
     public bool IsPlaying() => sequence.IsPlaying;
 
+    /// <summary>A script that moves or turns is playing, or waiting out its start delay; one waiting for its trigger is not.</summary>
+    public bool WillStillAct() => Moves() && (_pendingBuild.IsActive || (sequence.IsPlaying && !sequence.IsComplete));
+
     public Sequence GetSequence() => sequence;
 
     /// <summary>The turn of the first rotate step (value.x + value.y), 0 without one.</summary>
@@ -150,6 +153,19 @@ public sealed class Rigidbody2DAnimation : Behaviour
         }
 
         return 0f;
+    }
+
+    private bool Moves()
+    {
+        for (var i = 0; i < anims.Length; i++)
+        {
+            if (anims[i].action != AnimAction.Wait)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Move(Vector2 p)

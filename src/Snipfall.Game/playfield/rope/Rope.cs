@@ -29,6 +29,9 @@ public sealed class Rope : Behaviour
 
     public event Action<Link>? OnSplit;
 
+    /// <summary>The rope the last split made, while <see cref="OnSplit"/> runs and after; none when it made none.</summary>
+    public Rope? LastSplitPiece { get; private set; }
+
     public event Action? OnStartDisappear;
 
     protected override void Awake()
@@ -148,6 +151,7 @@ public sealed class Rope : Behaviour
         var d = hasStart ? 1 : -1;
         var makeNew = !(i + d <= 1 && count - i < 2);
         var old = links;
+        LastSplitPiece = null;
         if (makeNew)
         {
             var prefab = StaticHelper.gameController?.ropePrefab ?? RopeTemplate.Prefab;
@@ -162,6 +166,8 @@ public sealed class Rope : Behaviour
             {
                 piece.InitializeFromSplit(old.GetRange(0, i), null);
             }
+
+            LastSplitPiece = piece;
         }
         else if (hasStart)
         {

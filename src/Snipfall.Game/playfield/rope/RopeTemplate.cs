@@ -28,17 +28,11 @@ public static class RopeTemplate
     public static Rope Build(SceneObject o, Action<Rope>? configure = null)
     {
         var rope = o.AddBehaviour<Rope>(r => configure?.Invoke(r));
-        var line = o.AddBehaviour<LineStrip>(l =>
-        {
-            l.Width = ROPE_WIDTH;
-            l.Color = PlayfieldMaterials.RopeColor;
-            l.Rounded = true;
-            l.SharedMaterial = PlayfieldMaterials.Rope;
-        });
+        var tube = o.AddBehaviour<MeshRenderer>(m => m.SharedMaterial = PlayfieldMaterials.Rope);
         o.AddBehaviour<RopeRenderer>(r =>
         {
             r.rope = rope;
-            r.lineRenderer = line;
+            r.ropeMesh = tube;
             r.cutParticlesPrefab = CutParticlesPrefab;
         });
         return rope;
@@ -68,15 +62,17 @@ public static class RopeTemplate
         });
     }
 
+    /// <summary>Where a rope parts: frayed fibres fly off along the cut, over a quick flash and a ring that opens.</summary>
     private static void BuildCutParticles(SceneObject o)
     {
         o.AddBehaviour<ParticleEffect>(e =>
         {
             e.Looping = false;
             e.Duration = 0.6f;
-            e.AddBurst(0f, 14);
+            e.AddBurst(0f, 18);
+            e.MaxParticles = 18;
             e.StartLifetime = new FloatRange(0.25f, 0.55f);
-            e.StartSpeed = new FloatRange(1.2f, 3f);
+            e.StartSpeed = new FloatRange(1.4f, 3.4f);
             e.StartSize = new FloatRange(0.04f, 0.09f);
             e.StartColor = PlayfieldMaterials.RopeColor;
             e.StartColor2 = new Color(1f, 0.95f, 0.8f);
@@ -87,6 +83,29 @@ public static class RopeTemplate
             e.ColorOverLifetime = LifetimeGradient.FadeOut;
             e.Look = SpriteShape.Circle;
             e.StopAction = ParticleStopAction.Destroy;
+            e.UseUnscaledTime = true;
+        });
+        Flash(o, "Flash", SpriteShape.SoftCircle, new Color(1f, 0.97f, 0.85f, 0.95f), 0.16f, LifetimeCurve.Linear(0.35f, 0.75f), additive: true);
+        Flash(o, "Ring", SpriteShape.Ring, new Color(1f, 1f, 1f, 0.85f), 0.28f, LifetimeCurve.Linear(0.12f, 0.5f), additive: false);
+    }
+
+    private static void Flash(SceneObject parent, string name, SpriteShape look, Color color, float lifetime, LifetimeCurve size, bool additive)
+    {
+        var child = new SceneObject(name, parent.Transform);
+        child.AddBehaviour<ParticleEffect>(e =>
+        {
+            e.Looping = false;
+            e.Duration = lifetime;
+            e.AddBurst(0f, 1);
+            e.MaxParticles = 1;
+            e.StartLifetime = new FloatRange(lifetime);
+            e.StartSpeed = new FloatRange(0f);
+            e.StartSize = new FloatRange(1f);
+            e.StartColor = color;
+            e.SizeOverLifetime = size;
+            e.ColorOverLifetime = LifetimeGradient.FadeOut;
+            e.Look = look;
+            e.Additive = additive;
             e.UseUnscaledTime = true;
         });
     }

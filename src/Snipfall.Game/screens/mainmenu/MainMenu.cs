@@ -44,7 +44,10 @@ public sealed class MainMenu : UIPanel
 
         base.Show(with_animation);
         Tween.Kill(ENERGY_HIDE_ID);
-        owner?.GetHeader<EnergyHeader>()?.Show(true, false);
+        var energy = owner?.GetHeader<EnergyHeader>();
+        energy?.Show(true, false);
+        // With energy on, its counter stands in the title's place under the header row: the top band has no other.
+        logo?.SetActive(!(energy?.energyEnabled ?? false));
         owner?.EnterHeader<HeaderLevel>(UIDirector.HeaderLocation.CENTER, false, true);
         owner?.ExitAllLeftHeaders(true);
         if (owner?.GetHeader<KeysHeader>() is { } keys && keys.IsUnlocked())

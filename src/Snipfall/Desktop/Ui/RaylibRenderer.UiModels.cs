@@ -1,7 +1,6 @@
 using System.Numerics;
 using Snipfall.Desktop.Ui;
 using Snipfall.Engine;
-using Snipfall.Engine.Rendering;
 using Snipfall.Engine.UI;
 using Rl = Raylib_cs;
 
@@ -19,25 +18,9 @@ internal sealed partial class RaylibRenderer
     public void PrepareFrame(Runtime runtime, int width, int height)
     {
         _ui.Prepare(_builder.Build(runtime), width, height);
-        if (_ui.ModelTargets.Count == 0)
+        foreach (var (model, target) in _ui.ModelTargets)
         {
-            return;
-        }
-
-        // The world's curve bends what lies far from the camera, and a model's camera stands far off: its picture is
-        // drawn unbent (otherwise a model in the game scene, where the curve is on, drops out of its own picture).
-        var curve = ShaderGlobals.GetFloat(ShaderGlobals.WorldCurveStrength, 0f);
-        ShaderGlobals.SetFloat(ShaderGlobals.WorldCurveStrength, 0f);
-        try
-        {
-            foreach (var (model, target) in _ui.ModelTargets)
-            {
-                DrawUiModel(model, target);
-            }
-        }
-        finally
-        {
-            ShaderGlobals.SetFloat(ShaderGlobals.WorldCurveStrength, curve);
+            DrawUiModel(model, target);
         }
     }
 
@@ -55,6 +38,12 @@ internal sealed partial class RaylibRenderer
         Rl.Rlgl.SetClipPlanes(1f, ModelCameraDistance * 2f);
         Rl.Raylib.BeginMode3D(RaylibFrame.Camera(camPos, Quaternion.Identity, 40f, orthographic: true, orthographicSize: rect.Height * 0.5f));
         SetFrameUniforms(camPos);
+        // The world's curve bends what lies far from the camera; a model's camera stands far off, and the UI is flat.
+        if (_lit)
+        {
+            SetFloat(_loc.CurveStrength, 0f);
+        }
+
         SetCulling(true);
         SetDepthWrite(true);
         SetBlend(Blend.Alpha);
