@@ -46,6 +46,8 @@ public sealed class MenuBench : IBenchSuite
             throw new InvalidOperationException("the game scene has no main menu");
         }
 
+        // The ball pictures are painted on the thread pool at start-up; the frames are timed without that beside them.
+        StaticHelper.uiDirector.GetPanel<Customize>()?.PicturesReady.Wait();
         var input = (ScriptedInput)runtime.InputSource;
         var draw = new UiDrawWalk(runtime);
 

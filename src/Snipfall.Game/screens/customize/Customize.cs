@@ -54,9 +54,13 @@ public sealed partial class Customize : UIPanel
     public bool delayNextPreview;
     public List<CustomizePage> pages = new();
 
+    /// <summary>Done once every ball's picture painted ahead is painted (see <see cref="PaintAhead"/>); tools that time frames wait for it.</summary>
+    public Task PicturesReady { get; private set; } = Task.CompletedTask;
+
     private UnlockController? _unlocks;
     private float _previewAngle;
     private BallVisualData? _previewBall;
+    private bool _paintingAhead;
 
     // What the purchase under way cost: given back should its roulette end without a skin.
     private int _pendingPrice;

@@ -12,7 +12,7 @@ public static class CustomizeInfoView
 {
     public const string BUY_TEXT = "RANDOM SKIN";
     public const string CHEST_ROOM_TEXT = "COLLECT 3 KEYS TO OPEN THE CHEST ROOM";
-    public const string LUCKY_BOX_TEXT = "WIN THESE FROM LUCKY BOXES AFTER A LEVEL";
+    public const string LUCKY_BOX_TEXT = "WON IN LUCKY BOXES AFTER A LEVEL";
     public const string COMING_SOON_TEXT = "COMING SOON!";
     public const string COMPLETE_TEXT = "PAGE COMPLETE!";
 
@@ -108,7 +108,7 @@ public static class CustomizeInfoView
 
     private static UiText Words(UiRect box, string name, string text)
     {
-        var words = ScreenKit.Title(box, name, text, 54f, new Vector2(1040f, 80f));
+        var words = ScreenKit.Title(box, name, text, 54f, new Vector2(960f, 80f));
         words.BestFit = true;
         words.MaxFontSize = 54f;
         words.MinFontSize = 34f;

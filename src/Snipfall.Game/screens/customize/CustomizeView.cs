@@ -41,8 +41,9 @@ public static class CustomizeView
         var reload = ScreenKit.Round(root, "ReloadButton", 100f, UiStyle.Quiet, UiIcon.Restart, screen.OnReloadButton);
         ScreenKit.Pin(reload.Box(), ScreenKit.TopLeft, new Vector2(115f, -ScreenKit.HEADER_ROW - 160f));
         reload.SceneObject.AddBehaviour<DisableIfReleaseBuild>();
-        var title = ScreenKit.Title(root, "Title", TITLE, 84f, new Vector2(420f, 120f));
-        ScreenKit.Pin(title.Rect, ScreenKit.Top, new Vector2(0f, -ScreenKit.HEADER_ROW));
+        // Between the close button and the gems counter at the right of the header row.
+        var title = ScreenKit.Title(root, "Title", TITLE, 84f, new Vector2(540f, 120f));
+        ScreenKit.Pin(title.Rect, ScreenKit.Top, new Vector2(-80f, -ScreenKit.HEADER_ROW));
         title.BestFit = true;
         title.MaxFontSize = 84f;
         title.MinFontSize = 50f;
