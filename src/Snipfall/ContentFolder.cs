@@ -27,4 +27,8 @@ public static class ContentFolder
         problem = $"no {Name}/{relative} folder beside the program or above {LaunchFolder}";
         return null;
     }
+
+    /// <summary>The shipped levels folder (content/levels), or null with where it looked.</summary>
+    public static string? FindLevels(out string problem) =>
+        Find("levels", out problem) is { } content ? Path.Combine(content, "levels") : null;
 }

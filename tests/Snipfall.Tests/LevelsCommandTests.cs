@@ -27,7 +27,7 @@ public sealed class LevelsCommandTests : IDisposable
         }
 
         var output = new StringWriter();
-        var code = new LevelsCommand(output, colour: false).Run(["--dir", _dir], new HostOptions());
+        var code = new LevelsCommand(output, colour: false).Run(["--dir", _dir, "--jobs", "1"], new HostOptions());
         return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList());
     }
 
@@ -40,9 +40,9 @@ public sealed class LevelsCommandTests : IDisposable
         Assert.Equal(
         [
             "[info] [Levels] Level check passed successfully.",
-            "[LevelInfo] [2] Ropes: 1, Targets: 1, Balls: 1, Key: Yes",
-            "[LevelInfo] [1] Ropes: 1, Targets: 1, Balls: 1, Key: Yes",
-            "levels: 2 valid, 0 invalid",
+            "[LevelInfo] [2] Ropes: 1, Targets: 1, Balls: 1, Key: Yes | not proved: no plan (`snipfall solve --search --level 2` looks for one)",
+            "[LevelInfo] [1] Ropes: 1, Targets: 1, Balls: 1, Key: Yes | not proved: no plan (`snipfall solve --search --level 1` looks for one)",
+            "levels: 2 valid, 0 invalid; proofs: 0 proved, 0 failed, 2 without a plan",
         ], lines);
     }
 
@@ -57,8 +57,20 @@ public sealed class LevelsCommandTests : IDisposable
         Assert.Contains("[error] LevelsData index 1 is null!!!", lines);
         Assert.Contains("[error] LevelsData index 3 is null!!!", lines);
         Assert.Contains(lines, l => l.StartsWith("[error] [Levels] 3.json: piece #4 (tin): field 'kind': unknown kind \"tin\"", StringComparison.Ordinal));
-        Assert.Contains("[LevelInfo] [2] Ropes: 1, Targets: 1, Balls: 1, Key: No", lines);
-        Assert.Equal("levels: 1 valid, 2 invalid", lines[^1]);
+        Assert.Contains(lines, l => l.StartsWith("[LevelInfo] [2] Ropes: 1, Targets: 1, Balls: 1, Key: No |", StringComparison.Ordinal));
+        Assert.True("levels: 1 valid, 2 invalid; proofs: 0 proved, 0 failed, 2 without a plan" == lines[^1], string.Join("\n", lines));
+    }
+
+    [Fact]
+    public void A_level_whose_plan_does_not_win_fails_its_proof_beside_its_line()
+    {
+        // The swipe passes under the ball, where there is no rope to cut.
+        var missed = Good.TrimEnd()[..^1] + """, "solution": [ { "kind": "swipe", "press": 0.5, "release": 0.55, "from": [-0.5, 0.9], "to": [0.5, 0.9] } ] }""";
+        var (code, lines) = Run(("order.json", """{ "levels": [1] }"""), ("1.json", missed));
+
+        Assert.Equal(1, code);
+        Assert.Contains("[LevelInfo] [1] Ropes: 1, Targets: 1, Balls: 1, Key: Yes | FAILED: its plan no longer wins: nothing is decided 8 s after its last gesture (1 of 1 cans still standing)", lines);
+        Assert.Equal("levels: 1 valid, 0 invalid; proofs: 0 proved, 1 failed, 0 without a plan", lines[^1]);
     }
 
     [Fact]
@@ -68,6 +80,6 @@ public sealed class LevelsCommandTests : IDisposable
         var code = new LevelsCommand(output, colour: false).Run([], new HostOptions());
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.True(code == 0, output.ToString());
-        Assert.Equal("levels: 18 valid, 0 invalid", lines[^1]);
+        Assert.Equal("levels: 18 valid, 0 invalid; proofs: 18 proved, 0 failed, 0 without a plan", lines[^1]);
     }
 }

@@ -61,6 +61,8 @@ public sealed partial class LevelFileReader
 
             var camOffset = 0f;
             JsonElement? piecesElement = null;
+            LevelPlan? solution = null;
+            string? cutAllExempt = null;
             foreach (var member in root.EnumerateObject())
             {
                 switch (member.Name)
@@ -71,8 +73,14 @@ public sealed partial class LevelFileReader
                     case "pieces":
                         piecesElement = member.Value;
                         break;
+                    case "solution":
+                        solution = ReadSolution(member.Value);
+                        break;
+                    case "cutAllExempt":
+                        cutAllExempt = ReadExemption(member.Value);
+                        break;
                     default:
-                        Error(member.Name, "unknown field of a level file (a level file has \"camOffset\" and \"pieces\")");
+                        Error(member.Name, "unknown field of a level file (a level file has \"camOffset\", \"pieces\", \"solution\" and \"cutAllExempt\")");
                         break;
                 }
             }
@@ -101,7 +109,7 @@ public sealed partial class LevelFileReader
                 CheckReferences(pieces);
             }
 
-            return _errors.Count == before ? new LevelDefinition(_file, name, camOffset, pieces) : null;
+            return _errors.Count == before ? new LevelDefinition(_file, name, camOffset, pieces) { Solution = solution, CutAllExempt = cutAllExempt } : null;
         }
     }
 

@@ -38,14 +38,19 @@ public static class GameScene
         {
             new SceneObject("Runner").AddBehaviour<Runner>(r => r.disableMultitouch = true);
 
-            DebugConsoleView.Build();
+            if (settings.Screens)
+            {
+                DebugConsoleView.Build();
+            }
 
             // Before the level controller: its key schedule reads this record when it wakes.
             var game = new SceneObject("GameController");
             var balls = new SceneObject("Balls", game.Transform);
             var links = new SceneObject("Links", game.Transform);
+            var stay = settings.StayOnLevel;
             game.AddBehaviour<GameController>(g =>
             {
+                g.stayOnLevel = stay;
                 g.ballsParent = balls.Transform;
                 g.linksParent = links.Transform;
                 g.ropeLinkPrefab = RopeTemplate.LinkPrefab;
@@ -57,17 +62,23 @@ public static class GameScene
             new SceneObject("EnergyController").AddBehaviour<EnergyController>();
             levelController = new SceneObject("LevelController").AddBehaviour<LevelController>(l => l.levelsData = levels);
             new SceneObject("TimeScaleController").AddBehaviour<TimeScaleController>();
-            var ui = GameUi.Build();
-            SaveProblemNotice.Install(runtime);
+            var ui = settings.Screens ? GameUi.Build() : null;
+            if (settings.Screens)
+            {
+                SaveProblemNotice.Install(runtime);
+            }
+
             var sounds = settings.Sounds;
             new SceneObject("Audio").AddBehaviour<Audio>(a => sounds?.ApplyTo(a));
 
             var playfield = PlayfieldScene.Build();
             sounds?.AddMusicSource(playfield.CameraController.cam.SceneObject);
             // The screens are drawn by the UI camera, so that the rewards flying in front of it pass over them.
-            var canvas = ui.GetBehaviour<Canvas>()!;
-            canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
-            canvas.WorldCamera = playfield.CameraController.uiCam;
+            if (ui?.GetBehaviour<Canvas>() is { } canvas)
+            {
+                canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+                canvas.WorldCamera = playfield.CameraController.uiCam;
+            }
             VisualScene.Build(skins);
             new SceneObject("UnlockController").AddBehaviour<UnlockController>(u =>
             {

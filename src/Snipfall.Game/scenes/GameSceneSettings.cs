@@ -20,4 +20,13 @@ public sealed class GameSceneSettings
 
     /// <summary>The folder of skin files; null means the game's own.</summary>
     public string? SkinsFolder { get; init; }
+
+    /// <summary>
+    /// Off for tools that only play levels (the solver): no screens, no wipe, no debug console. Every rule of the
+    /// level stays; calls into screens find none and do nothing, as they do for screens the game does not have.
+    /// </summary>
+    public bool Screens { get; init; } = true;
+
+    /// <summary>The outcome of a level is reported and saved, but the game stays on the level (no outcome screen, no next level).</summary>
+    public bool StayOnLevel { get; init; }
 }

@@ -39,6 +39,7 @@ public sealed class BenchCommand : ICommand
         new UiBench(),
         new MenuBench(),
         new GameBench(),
+        new SolveBench(),
     ];
 
     public int Run(string[] args, HostOptions options)

@@ -10,6 +10,8 @@ public static class CommandTable
         new BenchCommand(),
         new ShotCommand(),
         new LevelsCommand(),
+        new SolveCommand(),
+        new ReplayCommand(),
         new AudioCommand(),
         new SkinsCommand(),
     ];

@@ -4,14 +4,17 @@ using Snipfall.Engine.Physics;
 using Snipfall.Engine.Persistence;
 using Snipfall.Engine.Tweening;
 using Snipfall.Game;
+using Snipfall.Solver;
 
 namespace Snipfall.Commands;
 
 /// <summary>
-/// `levels [--dir FOLDER]`: loads every level file, reports empty entries of the play order, builds each level and
-/// prints its information line, then `levels: N valid, M invalid`. A file that fails its checks counts as invalid
-/// and its faults are printed. Exit code 1 when any level is invalid or the level folder has faults. Nothing is
-/// written: the levels are built in a runtime of their own with a store in memory.
+/// `levels [--dir FOLDER] [--no-proofs] [--jobs N]`: loads every level file, reports empty entries of the play order,
+/// builds each level and prints its information line with its proof status (its plan wins, it does not win by itself
+/// nor by cutting every rope at once: the solver's three proofs, a few runs a level; windows and difficulty are
+/// `solve`'s), then `levels: N valid, M invalid`. A file that fails its checks counts as invalid and its faults are
+/// printed. Exit code 1 when any level is invalid, fails a proof, or the level folder has faults. Nothing is
+/// written: the levels are built in runtimes of their own with stores in memory.
 /// </summary>
 public sealed class LevelsCommand : ICommand
 {
@@ -35,13 +38,13 @@ public sealed class LevelsCommand : ICommand
 
     public string Name => "levels";
 
-    public string Usage => "levels [--dir FOLDER]";
+    public string Usage => "levels [--dir FOLDER] [--no-proofs] [--jobs N]";
 
-    public string Summary => "checks every level file and prints one line per level; exit 1 on any invalid level";
+    public string Summary => "checks every level file and prints one line per level with its proof status; exit 1 on any invalid or unproved level";
 
     public int Run(string[] args, HostOptions options)
     {
-        var folder = ParseFolder(args);
+        var (folder, proofs, jobs) = ParseArgs(args);
         var output = _out ?? Console.Out;
         var sink = new ConsoleLogSink(output, _colour ?? ConsoleLogSink.ForStandardOutput().UseColour);
         if (folder == null)
@@ -59,7 +62,7 @@ public sealed class LevelsCommand : ICommand
         var previous = Runtime.Current;
         try
         {
-            return Check(folder, output, sink);
+            return Check(folder, output, sink, proofs ? jobs ?? SolveCommand.DefaultJobs : 0);
         }
         finally
         {
@@ -67,7 +70,8 @@ public sealed class LevelsCommand : ICommand
         }
     }
 
-    private static int Check(string folder, TextWriter output, ConsoleLogSink sink)
+    /// <param name="proofWorkers">Workers for the proofs; 0 leaves them out.</param>
+    private static int Check(string folder, TextWriter output, ConsoleLogSink sink, int proofWorkers)
     {
         using var runtime = new Runtime();
         TweenSystem.Install(runtime);
@@ -79,12 +83,15 @@ public sealed class LevelsCommand : ICommand
 
         // The level controller's own check of its list for empty entries is the first part of the report.
         var controller = new SceneObject("LevelController").AddBehaviour<LevelController>(l => l.levelsData = data);
+        // The proofs' runs keep what they log to themselves; only their findings are reported.
+        var proofs = proofWorkers > 0 ? Prove(library, data, proofWorkers) : null;
+        runtime.MakeCurrent();
         var capture = new CaptureSink(sink);
         Log.AddSink(capture);
         try
         {
             controller.CheckNullLevels();
-            return Report(library, data, output, sink);
+            return Report(library, data, proofs, output, sink);
         }
         finally
         {
@@ -92,7 +99,32 @@ public sealed class LevelsCommand : ICommand
         }
     }
 
-    private static int Report(LevelLibrary library, LevelsData data, TextWriter output, ConsoleLogSink sink)
+    private static Dictionary<string, LevelReport> Prove(LevelLibrary library, LevelsData data, int workers)
+    {
+        var solver = new LevelSolver(data, new WorkerPool(workers, SolveCommand.WarmUpSeconds), new SolverSettings { ProofsOnly = true });
+        var byName = new Dictionary<string, LevelReport>(StringComparer.Ordinal);
+        foreach (var r in solver.Solve(library.Levels))
+        {
+            byName[r.Definition.Name] = r;
+        }
+
+        return byName;
+    }
+
+    /// <summary>What the proofs say of a level, after its information line.</summary>
+    private static string ProofStatus(LevelReport r)
+    {
+        if (!r.Passed)
+        {
+            return "FAILED: " + string.Join("; ", r.Failures);
+        }
+
+        return r.Plan == null
+            ? $"not proved: no plan (`snipfall solve --search --level {r.Id}` looks for one)"
+            : "proved: its plan wins, not by itself, " + (r.Definition.CutAllExempt != null ? "cutting everything exempt" : "not by cutting everything");
+    }
+
+    private static int Report(LevelLibrary library, LevelsData data, Dictionary<string, LevelReport>? proofs, TextWriter output, ConsoleLogSink sink)
     {
         foreach (var e in library.Errors)
         {
@@ -123,7 +155,14 @@ public sealed class LevelsCommand : ICommand
             }
             else
             {
-                output.WriteLine(sink.UseColour ? RichText.ToAnsi(level.GetLevelInfo()) : RichText.Strip(level.GetLevelInfo()));
+                var info = level.GetLevelInfo();
+                var proof = proofs?.GetValueOrDefault(template.Name);
+                if (proof != null)
+                {
+                    info += " | " + (proof.Passed ? "" : "<color=#ff0000>") + ProofStatus(proof) + (proof.Passed ? "" : "</color>");
+                }
+
+                output.WriteLine(sink.UseColour ? RichText.ToAnsi(info) : RichText.Strip(info));
                 if (level.IsValid())
                 {
                     valid++;
@@ -137,14 +176,24 @@ public sealed class LevelsCommand : ICommand
             instance.DestroyImmediate();
         }
 
-        output.WriteLine($"levels: {valid} valid, {invalid} invalid");
+        var failed = proofs?.Values.Count(p => !p.Passed) ?? 0;
+        var summary = $"levels: {valid} valid, {invalid} invalid";
+        if (proofs != null)
+        {
+            var planless = proofs.Values.Count(p => p.Passed && p.Plan == null);
+            summary += $"; proofs: {proofs.Count - failed - planless} proved, {failed} failed, {planless} without a plan";
+        }
+
+        output.WriteLine(summary);
         output.Flush();
-        return invalid > 0 || !library.IsValid ? ExitInvalid : 0;
+        return invalid > 0 || failed > 0 || !library.IsValid ? ExitInvalid : 0;
     }
 
-    private static string? ParseFolder(string[] args)
+    private static (string? Folder, bool Proofs, int? Jobs) ParseArgs(string[] args)
     {
         string? folder = null;
+        var proofs = true;
+        int? jobs = null;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -154,12 +203,21 @@ public sealed class LevelsCommand : ICommand
                     break;
                 case "--dir":
                     throw new CommandLineError("levels --dir needs a folder");
+                case "--no-proofs":
+                    proofs = false;
+                    break;
+                case "--jobs" when i + 1 < args.Length && int.TryParse(args[i + 1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n > 0:
+                    jobs = n;
+                    i++;
+                    break;
+                case "--jobs":
+                    throw new CommandLineError("levels --jobs needs a number of workers above 0");
                 default:
                     throw new CommandLineError($"levels: unexpected argument '{args[i]}'");
             }
         }
 
-        return folder;
+        return (folder, proofs, jobs);
     }
 
     /// <summary>Passes this thread's messages on to the report while the level list is checked.</summary>

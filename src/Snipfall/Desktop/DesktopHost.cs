@@ -115,7 +115,7 @@ public static class DesktopHost
                     runtime.NotifyFocus(focused);
                 }
 
-                var wanted = run.FixedTime ? 0 : runtime.TargetFrameRate > 0 ? runtime.TargetFrameRate : DefaultFrameRate;
+                var wanted = run.FixedTime ? run.FrameRate ?? 0 : runtime.TargetFrameRate > 0 ? runtime.TargetFrameRate : DefaultFrameRate;
                 if (wanted != frameRate)
                 {
                     frameRate = wanted;

@@ -12,6 +12,9 @@ public sealed record HostRun
     /// <summary>Every frame advances the game by exactly 1/60 s and frames run as fast as they can (pictures, checks).</summary>
     public bool FixedTime { get; init; }
 
+    /// <summary>With <see cref="FixedTime"/>, frames are paced at this rate instead of as fast as they can (a replay at a chosen speed).</summary>
+    public int? FrameRate { get; init; }
+
     public string Title { get; init; } = Game.GameAssembly.Title;
 
     /// <summary>Bring back the window's last size and place and keep them at the end (playing; tools leave them alone).</summary>

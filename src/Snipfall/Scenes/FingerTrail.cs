@@ -8,7 +8,6 @@ namespace Snipfall.Scenes;
 public sealed class FingerTrail : Behaviour
 {
     private const int MaxPoints = 64;
-    private const float FadeSeconds = 0.3f;
 
     private readonly Vector3[] _points = new Vector3[MaxPoints];
     private readonly Action<Finger> _down;
@@ -24,7 +23,29 @@ public sealed class FingerTrail : Behaviour
         _up = _ => _fade = FadeSeconds;
     }
 
+    /// <summary>How long the trail stays after the finger lifts, fading out (unscaled seconds).</summary>
+    public float FadeSeconds { get; set; } = 0.3f;
+
     public LineStrip Line { get; set; } = null!;
+
+    /// <summary>A trail of its own line, drawn through <paramref name="camera"/>, on a new root object.</summary>
+    public static FingerTrail Build(Camera camera, Color color, float width, int sortingOrder, float fadeSeconds = 0.3f, bool rounded = false)
+    {
+        var obj = new SceneObject("FingerTrail");
+        var line = obj.AddBehaviour<LineStrip>(l =>
+        {
+            l.Width = width;
+            l.Color = color;
+            l.Rounded = rounded;
+            l.SortingOrder = sortingOrder;
+        });
+        return obj.AddBehaviour<FingerTrail>(t =>
+        {
+            t.Line = line;
+            t.Camera = camera;
+            t.FadeSeconds = fadeSeconds;
+        });
+    }
 
     public Camera Camera { get; set; } = null!;
 

@@ -12,14 +12,18 @@ namespace Snipfall.Scenes;
 /// </summary>
 public static class GameStart
 {
-    /// <summary>Registers the game scene and the loading scene; the levels come from <paramref name="levelsFolder"/> or the shipped ones.</summary>
-    public static void Register(Runtime runtime, int? firstLevelId = null, string? levelsFolder = null)
+    /// <summary>
+    /// Registers the game scene and the loading scene; the levels come from <paramref name="levelsFolder"/> or the
+    /// shipped ones. With <paramref name="stayOnLevel"/> the game stays on a level once it is won or lost.
+    /// </summary>
+    public static void Register(Runtime runtime, int? firstLevelId = null, string? levelsFolder = null, bool stayOnLevel = false)
     {
         GameScene.Register(runtime, new GameSceneSettings
         {
             LevelsFolder = levelsFolder,
             FirstLevelId = firstLevelId,
             Sounds = LoadSounds(runtime),
+            StayOnLevel = stayOnLevel,
         });
         LoadingScene.Register(runtime);
     }

@@ -128,19 +128,7 @@ public static class PhysicsDemoScene
             e.RandomSeed = 11;
         });
 
-        var trail = new SceneObject("FingerTrail");
-        var trailLine = trail.AddBehaviour<LineStrip>(l =>
-        {
-            l.Width = 0.07f;
-            l.Color = new Color(1f, 1f, 1f, 0.95f);
-            l.Rounded = false;
-            l.SortingOrder = 10;
-        });
-        trail.AddBehaviour<FingerTrail>(t =>
-        {
-            t.Line = trailLine;
-            t.Camera = camera;
-        });
+        FingerTrail.Build(camera, new Color(1f, 1f, 1f, 0.95f), 0.07f, 10);
 
         BuildUiBadge();
     }

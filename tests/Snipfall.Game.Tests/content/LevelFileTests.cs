@@ -9,6 +9,8 @@ public sealed class LevelFileTests
 
     private static string File(params string[] pieces) => "{ \"pieces\": [" + string.Join(",", pieces) + "] }";
 
+    private static string Plan(string solution) => "{ \"pieces\": [" + Anchor + "], \"solution\": " + solution + " }";
+
     private static List<LevelLoadError> Read(string text, string name = "12")
     {
         var errors = new List<LevelLoadError>();
@@ -57,6 +59,19 @@ public sealed class LevelFileTests
         { File("{ \"kind\": \"ring\", \"position\": [0, 1], \"extraLinks\": -2 }"), "12", "#0 (ring)", "extraLinks", "must be at least 0, found -2" },
         { File("{ \"kind\": \"spring\", \"position\": [0, 1], \"width\": 0 }"), "12", "#0 (spring)", "width", "must be above 0, found 0" },
         { File(Anchor, "{ \"id\": \"c\", \"kind\": \"cannon\", \"position\": [0, 1] }", "{ \"kind\": \"rope\", \"start\": \"top\", \"end\": \"c\" }"), "12", "#2 (rope)", "end", "refers to \"c\", a cannon; it must be one of: anchor, ball" },
+        { Plan("{}"), "12", null, "solution", "must be a list of actions (swipes and taps), found an object" },
+        { Plan("[]"), "12", null, "solution", "needs at least one action" },
+        { Plan("[ { \"press\": 1, \"at\": [0, 1] } ]"), "12", null, "solution[0].kind", "is missing" },
+        { Plan("[ { \"kind\": \"pinch\", \"press\": 1 } ]"), "12", null, "solution[0].kind", "must be \"swipe\" or \"tap\", found the text \"pinch\"" },
+        { Plan("[ { \"kind\": \"swipe\", \"press\": 1, \"release\": 1.1, \"from\": [0, 1] } ]"), "12", null, "solution[0].to", "is missing: a swipe has its press and release times" },
+        { Plan("[ { \"kind\": \"swipe\", \"press\": 1, \"release\": 0.9, \"from\": [0, 1], \"to\": [1, 1] } ]"), "12", null, "solution[0].release", "must not come before its press (1 s), found 0.9" },
+        { Plan("[ { \"kind\": \"tap\", \"press\": -0.5, \"at\": [0, 1] } ]"), "12", null, "solution[0].press", "must be at least 0" },
+        { Plan("[ { \"kind\": \"tap\", \"press\": 1e9, \"at\": [0, 1] } ]"), "12", null, "solution[0].press", "must be at most 300 seconds" },
+        { Plan("[ { \"kind\": \"tap\", \"press\": \"soon\", \"at\": [0, 1] } ]"), "12", null, "solution[0].press", "must be a number of seconds, found the text \"soon\"" },
+        { Plan("[ { \"kind\": \"tap\", \"press\": 1, \"at\": [0, 1], \"to\": [1, 1] } ]"), "12", null, "solution[0].to", "unknown field of a tap; its fields are: press, at" },
+        { Plan("[ { \"kind\": \"swipe\", \"press\": 1, \"release\": 1.2, \"from\": [0], \"to\": [1, 1] } ]"), "12", null, "solution[0].from", "must be a pair of numbers [x, y], found a list of 1" },
+        { Plan("[ { \"kind\": \"swipe\", \"press\": 1, \"release\": 1.2, \"from\": [0, 1], \"to\": [1, 1] }, { \"kind\": \"tap\", \"press\": 1.1, \"at\": [0, 1] } ]"), "12", null, "solution[1].press", "comes before the previous action is released (1.2 s)" },
+        { "{ \"pieces\": [], \"cutAllExempt\": \" \" }", "12", null, "cutAllExempt", "must be a text saying why" },
     };
 
     [Theory]
@@ -159,6 +174,34 @@ public sealed class LevelFileTests
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    [Fact]
+    public void A_plan_and_an_exemption_read_as_written_and_the_plan_writes_back_in_the_same_form()
+    {
+        var text = """
+            { "pieces": [ { "kind": "anchor", "position": [0, 3] } ],
+              "cutAllExempt": "one rope is the lesson",
+              "solution": [
+                { "kind": "swipe", "press": 0.5, "release": 0.62, "from": [-1.25, 3.5], "to": [0.75, 3.5] },
+                { "kind": "tap", "press": 2, "at": [0.3, -0.125] }
+              ] }
+            """;
+        var errors = new List<LevelLoadError>();
+        var level = LevelFileReader.Read("12.json", "12", text, errors)!;
+        Assert.Empty(errors);
+        Assert.Equal("one rope is the lesson", level.CutAllExempt);
+        Assert.Equal(
+            [
+                PlanAction.Swipe(0.5, 0.62, new System.Numerics.Vector2(-1.25f, 3.5f), new System.Numerics.Vector2(0.75f, 3.5f)),
+                PlanAction.Tap(2, new System.Numerics.Vector2(0.3f, -0.125f)),
+            ],
+            level.Solution!.Actions);
+
+        var again = LevelFileReader.Read("12.json", "12", "{ \"pieces\": [], " + level.Solution.ToJson() + " }", errors)!;
+        Assert.Empty(errors);
+        Assert.Equal(level.Solution.Actions, again.Solution!.Actions);
+        Assert.Null(again.CutAllExempt);
     }
 
     [Fact]

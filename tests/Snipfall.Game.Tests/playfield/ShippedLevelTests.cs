@@ -1,66 +1,95 @@
 using System.Globalization;
-using System.Numerics;
 using Snipfall.Engine;
 
 namespace Snipfall.Game.Tests;
 
 /// <summary>
-/// Every shipped level, played headless: the intended cuts win it, and the dead-end hint never comes up before the win;
-/// leaving it alone does not win it; cutting every rope at once, as soon as the level has settled, does not.
+/// Every shipped level, played headless in the whole game scene: the plan in its file wins it, played with the finger, and the
+/// dead-end hint never comes up before the win;
+/// leaving it alone, cutting the wrong ropes and cutting every rope at once, as soon as the level has settled, do not.
 /// </summary>
 public sealed class ShippedLevelTests
 {
-    /// <summary>
-    /// Plans, in steps: "cut:R" swipes across rope R (file order) at its middle; "when:R:B:X:D" waits until ball B
-    /// passes x = X moving right (D = 1) or left (-1), then cuts rope R; "at:T" cuts every rope at once when the game
-    /// time reaches T seconds; "all" cuts every rope at once now; "swipe:X0:Y0:X1:Y1" swipes between two points;
-    /// "wait:F" steps F frames; "pop:N" taps balloon N; "ring:X:D" waits until the ball a repeating ring holds passes
-    /// x = X in direction D, then cuts the ring's rope; "none" does nothing.
-    /// </summary>
-    public static TheoryData<int, string, bool> Plans() => new()
+    public static TheoryData<int> ShippedIds()
     {
-        { 35, "cut:0", true }, { 35, "none", false },
-        // The first level is won by the very gesture its tutorial hand shows.
-        { 35, "swipe:0.75:1.93:-1.5:1.93", true },
-        { 36, "cut:0", true }, { 36, "cut:1", false }, { 36, "all", false }, { 36, "none", false },
-        { 34, "when:0:0:-0.2:1", true }, { 34, "when:0:0:0.3:1", true }, { 34, "all", false }, { 34, "none", false },
-        { 3, "cut:1", true }, { 3, "cut:0", false }, { 3, "all", false }, { 3, "none", false },
-        { 5, "cut:0 cut:1", true }, { 5, "cut:0", false }, { 5, "all", false }, { 5, "none", false },
-        { 6, "when:0:0:-1.2:1", true }, { 6, "when:0:0:0:1", false }, { 6, "all", false }, { 6, "none", false },
-        { 7, "cut:0 when:1:0:0.25:1", true }, { 7, "cut:0", false }, { 7, "all", false }, { 7, "none", false },
-        { 8, "at:1.6", true }, { 8, "at:2.3", true }, { 8, "all", false }, { 8, "none", false },
-        { 9, "cut:0 cut:3", true }, { 9, "cut:0", false }, { 9, "all", false }, { 9, "none", false },
-        { 10, "cut:0 cut:2", true }, { 10, "cut:2", false }, { 10, "all", false }, { 10, "none", false },
-        { 31, "cut:1 when:0:0:-1.45:-1", true }, { 31, "cut:1", false }, { 31, "cut:0", false }, { 31, "all", false }, { 31, "none", false },
-        { 11, "cut:1", true }, { 11, "cut:0", false }, { 11, "all", false }, { 11, "none", false },
-        { 2, "cut:1", true }, { 2, "cut:0", false }, { 2, "cut:2", false }, { 2, "all", false }, { 2, "none", false },
-        { 12, "cut:1 when:0:0:-1.05:-1", true }, { 12, "cut:1 when:0:0:-0.9:-1", true }, { 12, "cut:1", false }, { 12, "cut:0", false }, { 12, "all", false }, { 12, "none", false },
-        { 13, "cut:1 wait:300 pop:0", true }, { 13, "cut:1 wait:600 pop:0", true }, { 13, "cut:1 wait:120 pop:0", false }, { 13, "pop:0", false }, { 13, "cut:0", false }, { 13, "all", false }, { 13, "none", false },
-        { 15, "when:0:0:-0.4:1", true }, { 15, "when:0:0:0.4:1", false }, { 15, "all", false }, { 15, "none", false },
-        { 16, "ring:-0.6:-1", true }, { 16, "ring:0.3:-1", false }, { 16, "all", false }, { 16, "none", false },
-        { 17, "cut:1 wait:360 pop:0", true }, { 17, "cut:1 wait:180 pop:0", false }, { 17, "cut:1", false }, { 17, "pop:0", false }, { 17, "all", false }, { 17, "none", false },
-    };
+        var ids = new TheoryData<int>();
+        foreach (var level in LevelLibrary.LoadFolder(TestContent.PathOf("levels"), log: false).Levels)
+        {
+            ids.Add(int.Parse(level.Name, CultureInfo.InvariantCulture));
+        }
 
-    [Theory]
-    [MemberData(nameof(Plans))]
-    public void A_shipped_level_is_won_by_its_cuts_and_not_without_them_or_by_cutting_everything(int id, string plan, bool wins)
-    {
-        using var h = new GameHarness(new HarnessOptions { LevelsFolder = TestContent.PathOf("levels"), FirstLevelId = id });
-        Assert.Equal(id, h.CurrentLevelId);
-        var outcome = Play(h, plan);
-        Assert.Equal(wins ? "won" : "not won", outcome == "won" ? "won" : "not won");
+        return ids;
     }
 
-    /// <summary>Plays <paramref name="plan"/> (see <see cref="Plans"/>) on the level built; "won", "lost" or "none", as the level ended first.</summary>
-    internal static string Play(GameHarness h, string plan)
+    [Theory]
+    [MemberData(nameof(ShippedIds))]
+    public void A_shipped_level_is_won_by_the_plan_in_its_file(int id)
     {
-        var outcome = "none";
+        var plan = LevelLibrary.LoadFolder(TestContent.PathOf("levels"), log: false).Levels.Single(l => l.Name == id.ToString(CultureInfo.InvariantCulture)).Solution;
+        Assert.True(plan != null, $"level {id} has no plan in its file");
+        using var h = new GameHarness(new HarnessOptions { LevelsFolder = TestContent.PathOf("levels"), FirstLevelId = id });
+        Assert.Equal(id, h.CurrentLevelId);
+        var won = false;
         var stuckBeforeWin = -1;
         h.Levels.OnLevelCompleted += () =>
         {
-            outcome = outcome == "none" ? "won" : outcome;
+            won = true;
             stuckBeforeWin = StuckHintTests.HintOf(h).TimesShown;
         };
+        var finger = new PlanInput(h.Runtime, () => h.Level);
+        finger.Add(plan);
+        h.Runtime.InputSource = finger;
+
+        h.StepUntil(() => won || (finger.IsDone && h.Level!.TimeSinceBuilt > plan.End + 8), 60 * 60);
+
+        Assert.True(won, $"level {id}: its plan ({plan}) did not win");
+        Assert.Equal(plan.Count, finger.Played);
+        Assert.Equal(0, stuckBeforeWin);
+    }
+
+    /// <summary>
+    /// Plans that must not win, in steps: "cut:R" swipes across rope R (file order) at its middle; "when:R:B:X:D" waits
+    /// until ball B passes x = X moving right (D = 1) or left (-1), then cuts rope R; "all" cuts every rope at once now;
+    /// "wait:F" steps F frames; "pop:N" taps balloon N; "ring:X:D" waits until the ball a repeating ring holds passes
+    /// x = X in direction D, then cuts the ring's rope; "none" does nothing. Each starts once the level has settled for
+    /// half a second.
+    /// </summary>
+    public static TheoryData<int, string> Losing() => new()
+    {
+        { 35, "none" },
+        { 36, "cut:1" }, { 36, "all" }, { 36, "none" },
+        { 34, "all" }, { 34, "none" },
+        { 3, "cut:0" }, { 3, "all" }, { 3, "none" },
+        { 5, "cut:0" }, { 5, "all" }, { 5, "none" },
+        { 6, "when:0:0:0:1" }, { 6, "all" }, { 6, "none" },
+        { 7, "cut:0" }, { 7, "all" }, { 7, "none" },
+        { 8, "all" }, { 8, "none" },
+        { 9, "cut:0" }, { 9, "all" }, { 9, "none" },
+        { 10, "cut:2" }, { 10, "all" }, { 10, "none" },
+        { 31, "cut:1" }, { 31, "cut:0" }, { 31, "all" }, { 31, "none" },
+        { 11, "cut:0" }, { 11, "all" }, { 11, "none" },
+        { 2, "cut:0" }, { 2, "cut:2" }, { 2, "all" }, { 2, "none" },
+        { 12, "cut:1" }, { 12, "cut:0" }, { 12, "all" }, { 12, "none" },
+        { 13, "cut:1 wait:120 pop:0" }, { 13, "pop:0" }, { 13, "cut:0" }, { 13, "all" }, { 13, "none" },
+        { 15, "when:0:0:0.4:1" }, { 15, "all" }, { 15, "none" },
+        { 16, "ring:0.3:-1" }, { 16, "all" }, { 16, "none" },
+        { 17, "cut:1 wait:180 pop:0" }, { 17, "cut:1" }, { 17, "pop:0" }, { 17, "all" }, { 17, "none" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Losing))]
+    public void A_shipped_level_is_not_won_without_its_cuts_nor_by_the_wrong_ones(int id, string plan)
+    {
+        using var h = new GameHarness(new HarnessOptions { LevelsFolder = TestContent.PathOf("levels"), FirstLevelId = id });
+        Assert.Equal(id, h.CurrentLevelId);
+        Assert.NotEqual("won", Play(h, plan));
+    }
+
+    /// <summary>Plays <paramref name="plan"/> (in the steps of <see cref="Losing"/>) on the level built; "won", "lost" or "none", as the level ended first.</summary>
+    internal static string Play(GameHarness h, string plan)
+    {
+        var outcome = "none";
+        h.Levels.OnLevelCompleted += () => outcome = outcome == "none" ? "won" : outcome;
         h.Levels.OnLevelFailed += () => outcome = outcome == "none" ? "lost" : outcome;
         var ropes = h.Ropes();
         var balls = h.Level!.SceneObject.GetBehavioursInChildren<Ball>();
@@ -78,19 +107,8 @@ public sealed class ShippedLevelTests
                     WaitForPass(h, balls[Int(p[2])], Num(p[3]), Num(p[4]));
                     h.SwipeAcross(ropes[Int(p[1])]);
                     break;
-                case "at":
-                    while (Time.Now < Num(p[1]))
-                    {
-                        h.Step();
-                    }
-
-                    h.CutEveryRopeAtOnce();
-                    break;
                 case "all":
                     h.CutEveryRopeAtOnce();
-                    break;
-                case "swipe":
-                    h.Swipe(new Vector2(Num(p[1]), Num(p[2])), new Vector2(Num(p[3]), Num(p[4])), 8);
                     break;
                 case "wait":
                     h.Step(Int(p[1]));

@@ -45,7 +45,11 @@ public sealed partial class GameController
         var levels = StaticHelper.levelController!;
         // The index has already moved on: it is the 1-based number of the level just won.
         VokakitTracker.LevelCompleted(levels.data.levelIndex, levels.GetCurrentLevelId());
-        if (ShouldShowChestPanel())
+        if (stayOnLevel)
+        {
+            SpawnLevelCompleteParticles();
+        }
+        else if (ShouldShowChestPanel())
         {
             SpawnLevelCompleteParticles();
             Tween.Delay(WIN_DELAY, EnterChestPanelAfterWin, unscaled: true);
@@ -62,7 +66,11 @@ public sealed partial class GameController
     {
         var levels = StaticHelper.levelController!;
         VokakitTracker.LevelFailed(levels.data.levelIndex + 1, levels.GetCurrentLevelId());
-        Tween.Delay(FAIL_DELAY, EnterGameOverAfterLoss, unscaled: true);
+        if (!stayOnLevel)
+        {
+            Tween.Delay(FAIL_DELAY, EnterGameOverAfterLoss, unscaled: true);
+        }
+
         SaveData();
     }
 

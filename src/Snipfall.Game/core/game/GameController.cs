@@ -37,6 +37,9 @@ public sealed partial class GameController : Behaviour
 
     public int continuesAvailable = 1;
 
+    /// <summary>Set by tools that show one level: the outcome is reported and saved, and the game stays on the level.</summary>
+    public bool stayOnLevel;
+
     /// <summary>Effect restarted on a win; may be absent.</summary>
     public SceneObject? winParticles;
 

@@ -32,6 +32,7 @@ public sealed class Level : Behaviour
     private bool dontCheckFail;
     private bool hasDoneAction;
     private bool skipped;
+    private double builtAt;
 
     /// <summary>Cans still in play.</summary>
     internal IReadOnlyCollection<Target> Targets => targets;
@@ -41,9 +42,16 @@ public sealed class Level : Behaviour
 
     internal bool HasDoneAction => hasDoneAction;
 
+    /// <summary>The runtime's game time when the level was set up: plans count their times from here.</summary>
+    public double BuiltAt => builtAt;
+
+    /// <summary>Seconds of game time since the level was set up (slow motion makes them pass slower).</summary>
+    public double TimeSinceBuilt => SceneObject.Runtime.Timing.Time - builtAt;
+
     /// <summary>Called once by the level controller after the level is built.</summary>
     public void Setup()
     {
+        builtAt = SceneObject.Runtime.Timing.Time;
         Gather(targets);
         Gather(balls);
         dontCheckFinish = targets.Count == 0;
