@@ -19,6 +19,7 @@ public static class GameUi
         // The screens, one line each, bottom to top: each is drawn above the ones before it.
         director.panels.Add(GameplayView.Build(root));
         director.panels.Add(MainMenuView.Build(root));
+        director.panels.Add(CustomizeView.Build(root));
         var headers = UiFactory.Stretched(root, "Headers");
         director.headersCenter.Add(HeaderView.BuildLevel(headers));
         director.headersRight.Add(KeysHeaderView.Build(headers));
