@@ -20,6 +20,7 @@ public static class GameUi
         // The screens, one line each, bottom to top: each is drawn above the ones before it.
         director.panels.Add(GameplayView.Build(root));
         director.panels.Add(MainMenuView.Build(root));
+        director.panels.Add(CustomizeView.Build(root));
         director.panels.Add(GameWinView.Build(root));
         var winParticles = GameWinView.BuildWinParticles(root);
         var headers = UiFactory.Stretched(root, "Headers");
