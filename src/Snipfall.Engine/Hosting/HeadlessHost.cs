@@ -124,6 +124,14 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The key is down for the next frame only.</summary>
     public void PressKey(KeyCode key) => Input.PressKey(key);
 
+    /// <summary>The pointer at <paramref name="position"/> and the wheel turned by <paramref name="notches"/> in the next frame: one frame.</summary>
+    public void Scroll(Vector2 position, Vector2 notches)
+    {
+        Input.PointerPosition = position;
+        Input.Scroll(notches);
+        Step();
+    }
+
     /// <summary>Tells behaviours and systems that the application ends (once), as a window host does on closing.</summary>
     public void Quit()
     {

@@ -22,6 +22,9 @@ public static class Input
 
     public static bool GetPointerUp() => S.PointerWentUp;
 
+    /// <summary>The mouse wheel's turn this frame, in notches (y above 0: away from the player).</summary>
+    public static Vector2 ScrollDelta => S.ScrollDelta;
+
     /// <summary>The platform back key (Escape on the desktop) went down this frame.</summary>
     public static bool BackPressed => S.WentDown(KeyCode.Escape);
 }

@@ -23,6 +23,9 @@ public sealed class InputState
 
     public bool PointerWentUp { get; private set; }
 
+    /// <summary>The mouse wheel's turn this frame, in notches: y above 0 turned away from the player, x above 0 to the right.</summary>
+    public Vector2 ScrollDelta { get; set; }
+
     public bool IsHeld(KeyCode key) => _held[(int)key];
 
     public bool WentDown(KeyCode key) => _down[(int)key];

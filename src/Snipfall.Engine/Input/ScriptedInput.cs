@@ -11,6 +11,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly Queue<(Vector2 Position, bool Held)> _pointerFrames = new();
     private readonly HashSet<KeyCode> _held = new();
     private readonly HashSet<KeyCode> _tapped = new();
+    private Vector2 _scroll;
 
     public Vector2 PointerPosition { get; set; }
 
@@ -28,6 +29,9 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>The key is down for the next frame only.</summary>
     public void PressKey(KeyCode key) => _tapped.Add(key);
 
+    /// <summary>The wheel turns by <paramref name="notches"/> in the next frame only (turns asked for before it add up).</summary>
+    public void Scroll(Vector2 notches) => _scroll += notches;
+
     public void Poll(InputState state)
     {
         if (_pointerFrames.Count > 0)
@@ -43,5 +47,7 @@ public sealed class ScriptedInput : IInputSource
         }
 
         _tapped.Clear();
+        state.ScrollDelta = _scroll;
+        _scroll = Vector2.Zero;
     }
 }

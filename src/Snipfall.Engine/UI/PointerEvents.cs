@@ -14,6 +14,9 @@ public sealed class PointerEventData
     /// <summary>Movement since the last event, in pixels.</summary>
     public Vector2 Delta { get; internal set; }
 
+    /// <summary>The mouse wheel's turn this frame, in notches (y above 0: away from the player); zero outside a scroll event.</summary>
+    public Vector2 ScrollDelta { get; internal set; }
+
     /// <summary>Where the pointer went down.</summary>
     public Vector2 PressPosition { get; internal set; }
 
@@ -74,4 +77,10 @@ public interface IDragHandler
 public interface IEndDragHandler
 {
     void OnEndDrag(PointerEventData e);
+}
+
+/// <summary>The mouse wheel turned over the element or one of its children (the nearest handler above the hit hears it).</summary>
+public interface IScrollHandler
+{
+    void OnScroll(PointerEventData e);
 }

@@ -6,7 +6,8 @@ namespace Snipfall.Engine.UI;
 /// Gives the pointer to the UI before the playfield hears of it. Each frame: hit-test the canvases top-most first
 /// (reverse draw order; inactive objects, disabled graphics, graphics that are not pointer targets, groups that do not
 /// block input and points outside masks are passed over), then deliver enter/exit along the hovered element's
-/// parents, down/up/click to the pressed element, and begin-drag/drag/end-drag to the nearest drag handler. A drag
+/// parents, down/up/click to the pressed element, begin-drag/drag/end-drag to the nearest drag handler, and the mouse
+/// wheel to the nearest scroll handler above the element under the pointer. A drag
 /// that starts on another element than the one pressed cancels the click. As the touch layer's pointer claim, it
 /// reports whether a press lands on UI, so that such a finger never reaches the playfield.
 /// </summary>
@@ -105,6 +106,13 @@ public sealed class UiInputSystem : IRuntimeSystem, IPointerClaim
         if (input.PointerWentUp && e.IsPointerDown)
         {
             Release(hit?.SceneObject);
+        }
+
+        if (input.ScrollDelta != Vector2.Zero && Find<IScrollHandler>(hit?.SceneObject) is { } scrolled)
+        {
+            e.ScrollDelta = input.ScrollDelta;
+            Send<IScrollHandler>(scrolled, static (h, ev) => h.OnScroll(ev));
+            e.ScrollDelta = Vector2.Zero;
         }
     }
 

@@ -77,7 +77,8 @@ public sealed class UiSystem : IRuntimeSystem
     /// <summary>
     /// What a canvas draws, in order: every enabled graphic and model on an active object, in hierarchy order, with
     /// the alpha of its fade groups, a button's tint and the screen rectangle its masks clip it to. Invisible items
-    /// (alpha 0) are left out; a group below a faded one that ignores its parents still shows.
+    /// (alpha 0) are left out, and so are models wholly outside their masks (a page of a scroll view out of sight), whose
+    /// pictures would cost a drawing each for nothing; a group below a faded one that ignores its parents still shows.
     /// </summary>
     public void CollectDrawItems(Canvas canvas, List<UiDrawItem> into)
     {
@@ -122,7 +123,7 @@ public sealed class UiSystem : IRuntimeSystem
         for (var i = 0; i < list.Count; i++)
         {
             var b = list[i];
-            if ((b is UiGraphic or UiModel) && b.IsActiveAndEnabled && alpha > 0.001f)
+            if ((b is UiGraphic or UiModel) && b.IsActiveAndEnabled && alpha > 0.001f && !(clipped && b is UiModel m && !Overlaps(m.Rect.ScreenRect, clip)))
             {
                 into.Add(new UiDrawItem(b, alpha, b == tintTarget ? tint : Color.White, clip, clipped));
             }
@@ -134,6 +135,8 @@ public sealed class UiSystem : IRuntimeSystem
             Collect(children[i], into, alpha, tintTarget, tint, clip, clipped);
         }
     }
+
+    private static bool Overlaps(Rect a, Rect b) => a.XMin < b.XMax && a.XMax > b.XMin && a.YMin < b.YMax && a.YMax > b.YMin;
 
     private static Rect Intersect(Rect a, Rect b)
     {

@@ -48,7 +48,7 @@ public static class GameScene
             var balls = new SceneObject("Balls", game.Transform);
             var links = new SceneObject("Links", game.Transform);
             var stay = settings.StayOnLevel;
-            game.AddBehaviour<GameController>(g =>
+            var gameController = game.AddBehaviour<GameController>(g =>
             {
                 g.stayOnLevel = stay;
                 g.ballsParent = balls.Transform;
@@ -62,7 +62,7 @@ public static class GameScene
             new SceneObject("EnergyController").AddBehaviour<EnergyController>();
             levelController = new SceneObject("LevelController").AddBehaviour<LevelController>(l => l.levelsData = levels);
             new SceneObject("TimeScaleController").AddBehaviour<TimeScaleController>();
-            var ui = settings.Screens ? GameUi.Build() : null;
+            var ui = settings.Screens ? GameUi.Build(gameController) : null;
             if (settings.Screens)
             {
                 SaveProblemNotice.Install(runtime);

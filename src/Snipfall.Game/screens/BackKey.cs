@@ -10,6 +10,7 @@ public enum BackKeyAction
     ClosedQuitDialog,
     ClosedPopup,
     Resumed,
+    ClosedCustomize,
     ClosedSettings,
     OpenedQuitDialog,
     Paused,
@@ -24,9 +25,10 @@ public enum BackKeyAction
 /// <summary>
 /// The back key (Escape), in one place: each press acts on the top-most thing that answers it, and on that alone.
 /// Nothing while an advert or the rate dialog is up; otherwise the debug console closes, then the quit dialog, then
-/// the popup on screen (the energy popup), then the pause card resumes; in the chest room and on the lucky box it
-/// does what their own way out does once that is offered (and nothing before: keys left are not thrown away); on
-/// the main menu the settings drawer closes or the quit dialog opens, and in play the game pauses.
+/// the popup on screen (the energy popup), then the pause card resumes, then the customize screen closes (not while a
+/// purchase plays); in the chest room and on the lucky box it does what their own way out does once that is offered
+/// (and nothing before: keys left are not thrown away); on the main menu the settings drawer closes or the quit
+/// dialog opens, and in play the game pauses.
 /// </summary>
 public sealed class BackKey : Behaviour
 {
@@ -71,6 +73,11 @@ public sealed class BackKey : Behaviour
         {
             pause.OnResumeButton();
             return BackKeyAction.Resumed;
+        }
+
+        if (director.GetPanel<Customize>() is { } customize && customize.IsInteractable())
+        {
+            return customize.OnBackButton() ? BackKeyAction.ClosedCustomize : BackKeyAction.None;
         }
 
         if (director.GetPanel<ChestRoom>() is { } room && room.IsInteractable())

@@ -31,6 +31,22 @@ public abstract class UIPanel : UIElement
         HideAnimation(with_animation);
     }
 
+    /// <summary>For a button that leaves the panel: true the first time; the panel takes no press after it.</summary>
+    protected bool LeaveOnce()
+    {
+        if (canvasGroup is { Interactable: false })
+        {
+            return false;
+        }
+
+        if (canvasGroup != null)
+        {
+            canvasGroup.Interactable = false;
+        }
+
+        return true;
+    }
+
     /// <summary>Active and interactable: a hiding panel is still visible but no longer interactable.</summary>
     public bool IsInteractable() => SceneObject.ActiveSelf && canvasGroup is { Interactable: true };
 

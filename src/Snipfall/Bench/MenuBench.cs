@@ -15,7 +15,8 @@ namespace Snipfall.Bench;
 /// menu, the level header, the hint, the hand's demonstration on the playfield and the pointer gliding over the
 /// screen without pressing. Each frame runs the runtime and the engine's share of drawing the UI (draw list, geometry,
 /// glyphs). Figures: the median frame and what our code allocates per frame (Aether's own step calls left out). Then
-/// fifty reward tokens at once over the menu, measured while all of them are in flight.
+/// fifty reward tokens at once over the menu, measured while all of them are in flight; then the customize screen
+/// (<see cref="CustomizeBench"/>).
 /// </summary>
 public sealed class MenuBench : IBenchSuite
 {
@@ -45,6 +46,8 @@ public sealed class MenuBench : IBenchSuite
             throw new InvalidOperationException("the game scene has no main menu");
         }
 
+        // The ball pictures are painted on the thread pool at start-up; the frames are timed without that beside them.
+        StaticHelper.uiDirector.GetPanel<Customize>()?.PicturesReady.Wait();
         var input = (ScriptedInput)runtime.InputSource;
         var draw = new UiDrawWalk(runtime);
 
@@ -70,6 +73,7 @@ public sealed class MenuBench : IBenchSuite
         report.Add("menu_own_alloc_bytes_per_frame", sample.OwnAllocatedPerFrame);
         report.Add("menu_drawn_elements", draw.Elements);
         Tokens(report, Frame, world);
+        CustomizeBench.Run(report, runtime, Frame, world);
     }
 
     /// <summary>

@@ -5,7 +5,7 @@ using Rl = Raylib_cs;
 namespace Snipfall.Desktop;
 
 /// <summary>
-/// The mouse as the one finger and the keyboard as the development keys. A press that starts on the bars beside
+/// The mouse as the one finger (its wheel too) and the keyboard as the development keys. A press that starts on the bars beside
 /// the letterboxed view is not a touch; one that starts inside follows the mouse anywhere until it is released.
 /// Window thread only.
 /// </summary>
@@ -37,6 +37,8 @@ internal sealed class RaylibInputSource : IInputSource
 
         state.PointerPosition = RaylibFrame.WindowToView(mouse, Box);
         state.PointerHeld = down && _pressStartedInside;
+        // The wheel counts only over the view, as a touch does.
+        state.ScrollDelta = Box.Contains(mouse.X, mouse.Y) ? Rl.Raylib.GetMouseWheelMoveV() : Vector2.Zero;
         for (var k = Rl.Raylib.GetKeyPressed(); k > 0; k = Rl.Raylib.GetKeyPressed())
         {
             if (k < _pressed.Length)

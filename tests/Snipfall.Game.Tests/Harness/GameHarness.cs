@@ -142,26 +142,36 @@ public sealed class GameHarness : IDisposable, ILogSink
         Step();
     }
 
-    /// <summary>Seconds from a win to the next level built behind the wipe (the outcome delay and the wipe covering).</summary>
-    public const double WIN_TO_NEXT_BUILD = 0.5 + LevelTransition.COVER_TIME;
+    /// <summary>Seconds from a win to the win screen (the outcome delay), and a frame more.</summary>
+    public const double WIN_TO_SCREEN = 0.5 + 1 / 60.0;
 
     /// <summary>Seconds of the whole wipe.</summary>
     public const double WIPE = 2 * LevelTransition.COVER_TIME + LevelTransition.HOLD_TIME;
 
-    /// <summary>
-    /// Wins the current level and waits until the wipe has gone, with the next level built behind the menu; a lucky box
-    /// that comes after the win is left unopened.
-    /// </summary>
-    public void WinAndGoOn()
+    public GameWin WinScreen => Director.GetPanel<GameWin>() ?? throw new InvalidOperationException("no win screen");
+
+    /// <summary>Wins the current level and waits until the win screen is entered; a lucky box due on the way is left unopened.</summary>
+    public GameWin WinToScreen()
     {
         Levels.LevelCompleted();
-        StepSeconds(0.5 + 0.05);
+        StepSeconds(WIN_TO_SCREEN);
         if (Director.GetPanel<ChestPanel>() is { } chest && chest.IsInteractable())
         {
             chest.Close();
+            Step();
         }
 
-        StepSeconds(WIPE);
+        return WinScreen;
+    }
+
+    /// <summary>
+    /// Wins the current level, presses next on the win screen as soon as it is there, and waits until the wipe has
+    /// gone, with the next level built behind the menu.
+    /// </summary>
+    public void WinAndGoOn()
+    {
+        WinToScreen().OnNextButton();
+        StepSeconds(WIPE + 0.05);
     }
 
     /// <summary>
@@ -275,7 +285,7 @@ public sealed class GameHarness : IDisposable, ILogSink
             LevelsFolder = _options.LevelsFolder,
             FirstLevelId = _options.FirstLevelId,
             Sounds = TestContent.Sounds,
-            Skins = TestContent.Skins,
+            Skins = _options.Skins ?? TestContent.Skins,
         });
         Runtime.LoadScene(GameScene.Name);
         // The first frame runs the starts: the first level is built.

@@ -23,6 +23,9 @@ public sealed class HarnessOptions
 
     public int? FirstLevelId { get; init; }
 
+    /// <summary>The skins and presets; null gives the game's own.</summary>
+    public SkinLibrary? Skins { get; init; }
+
     /// <summary>Renders every frame into a <see cref="Snipfall.Engine.Rendering.RecordingRenderBackend"/> (<see cref="GameHarness.Drawing"/>).</summary>
     public bool RecordDrawing { get; init; }
 

@@ -27,24 +27,42 @@ public sealed class OutcomeTests
     }
 
     [Fact]
-    public void Without_a_win_screen_a_win_plays_the_wipe_and_builds_the_next_level_while_covered()
+    public void A_win_brings_the_confetti_and_the_win_screen_together_after_the_delay_and_next_leads_through_the_wipe_to_the_menu_over_the_next_level()
     {
         using var h = Boot();
         var first = h.Level;
+        var win = h.WinScreen;
+        var confetti = h.Game.winParticles!;
+        var wipe = StaticHelper.levelTransition!;
         Time.TimeScale = 0.2f;
         h.Levels.LevelCompleted();
 
+        // The delay is real time: slow motion does not stretch it.
         h.StepSeconds(0.45);
-        Assert.False(StaticHelper.levelTransition!.IsPlaying);
+        Assert.False(confetti.ActiveSelf);
+        Assert.False(win.IsVisible());
         h.StepSeconds(0.1);
-        Assert.True(StaticHelper.levelTransition.IsPlaying);
+        Assert.True(confetti.ActiveSelf);
+        Assert.True(win.IsInteractable());
+        Assert.False(h.Director.GetPanel<Gameplay>()!.IsInteractable());
+        Assert.False(wipe.IsPlaying);
         Assert.Same(first, h.Level);
-        h.StepSeconds(LevelTransition.COVER_TIME);
+
+        Time.TimeScale = 1f;
+        win.OnNextButton();
+        Assert.True(wipe.IsPlaying);
+        Assert.False(win.IsInteractable());
+        h.StepSeconds(LevelTransition.COVER_TIME - 0.05);
+        Assert.Same(first, h.Level);
+        h.StepSeconds(0.1);
         Assert.NotSame(first, h.Level);
         Assert.Equal((36, 1), (h.CurrentLevelId, h.Levels.data.levelIndex));
         Assert.True(h.Director.GetPanel<MainMenu>()!.IsVisible());
+        Assert.False(win.IsVisible());
+        Assert.False(confetti.ActiveSelf);
         h.StepSeconds(LevelTransition.HOLD_TIME + LevelTransition.COVER_TIME);
-        Assert.False(StaticHelper.levelTransition.IsPlaying);
+        Assert.False(wipe.IsPlaying);
+        Assert.True(h.Director.GetPanel<MainMenu>()!.IsInteractable());
     }
 
     [Fact]
@@ -58,7 +76,9 @@ public sealed class OutcomeTests
         h.StepSeconds(GameHarness.WIPE + 0.05);
         h.Levels.LevelCompleted();
         Assert.Equal(1, JsonRecord.Deserialize<LevelController.Data>(h.Store.GetString(LevelController.DATA_KEY, ""), "level").levelIndex);
-        h.StepSeconds(GameHarness.WIN_TO_NEXT_BUILD + 0.05);
+        h.StepSeconds(GameHarness.WIN_TO_SCREEN);
+        h.WinScreen.OnNextButton();
+        h.StepSeconds(LevelTransition.COVER_TIME + 0.05);
 
         var events = h.Analytics().Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
             .Select(e => $"{e.GetProperty("event").GetString()} {e.GetProperty("level").GetInt32()}"
@@ -81,6 +101,8 @@ public sealed class OutcomeTests
         h.Game.luckyBoxUnlockAvailable = () => true;
 
         h.Levels.LevelCompleted();
+        // The chest panel's way: the confetti at once, the panel after the delay.
+        Assert.True(h.Game.winParticles!.ActiveSelf);
         Assert.Equal(10, h.Levels.data.numLevelsAfterChest);
         h.StepSeconds(0.45);
         var stored = JsonRecord.Deserialize<LevelController.Data>(h.Store.GetString(LevelController.DATA_KEY, ""), "level");
@@ -184,7 +206,9 @@ public sealed class OutcomeTests
 
         h.Press(KeyCode.E);
         Assert.Equal(2, h.Levels.data.levelIndex);
-        h.StepSeconds(GameHarness.WIN_TO_NEXT_BUILD + 0.05);
+        h.StepSeconds(GameHarness.WIN_TO_SCREEN);
+        h.WinScreen.OnNextButton();
+        h.StepSeconds(LevelTransition.COVER_TIME + 0.05);
         Assert.Equal(34, h.CurrentLevelId);
 
         h.Press(KeyCode.T);
@@ -261,7 +285,8 @@ public sealed class OutcomeTests
             h.Game.OnPlayerUsedInput();
         }
 
-        Assert.Equal(["No GameWin screen in this game: the level goes on through the wipe to the menu, as that screen's button would"], Notes());
+        // Every screen is in the game now: nothing is missing, nothing is said.
+        Assert.Empty(Notes());
         Assert.Equal(2, h.Levels.data.levelIndex);
         // The energy popup is in the game: no energy left, it shows.
         Assert.True(h.Director.GetPopup<EnergyPopup>()!.IsVisible());

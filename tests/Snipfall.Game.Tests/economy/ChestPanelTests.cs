@@ -1,3 +1,4 @@
+using System.Numerics;
 using Snipfall.Engine;
 using Snipfall.Engine.Persistence;
 using Snipfall.Engine.UI;
@@ -70,13 +71,10 @@ public sealed class ChestPanelTests
         Assert.True(panel.nextButton.IsInteractable());
         Assert.Equal(1f, panel.tapToContinueText!.Alpha, 2);
         ChestRoomTests.Tap(h, panel.nextButton);
-
-        // No win screen in the game yet: the way on is its next button's, the wipe to the next level.
-        h.StepSeconds(GameHarness.WIPE + 0.1);
+        h.StepSeconds(0.5);
         Assert.False(panel.IsVisible());
-        Assert.NotSame(first, h.Level);
-        Assert.Equal(1, h.Levels.data.levelIndex);
-        Assert.True(h.Director.GetPanel<MainMenu>()!.IsInteractable());
+        Assert.True(h.WinScreen.IsInteractable());
+        Assert.Same(first, h.Level);
     }
 
     [Theory]
@@ -129,9 +127,14 @@ public sealed class ChestPanelTests
         Assert.Equal(1f, panel.noThanksButton.Alpha, 2);
 
         ChestRoomTests.Tap(h, panel.noThanksButton.SceneObject.GetBehaviourInChildren<UiButton>()!);
-        h.StepSeconds(GameHarness.WIPE + 0.1);
+        // The chest drops its lid as the screen goes.
+        var lid = panel.animator!.GetBehaviour<ChestLook>()!.parts.Hinge;
+        Assert.True(Quaternion.Dot(lid.LocalRotation, Quaternion.Identity) < 0.99f);
+        h.StepSeconds(0.2);
+        Assert.True(Quaternion.Dot(lid.LocalRotation, Quaternion.Identity) > 0.9999f);
+        h.StepSeconds(0.3);
         Assert.False(panel.IsVisible());
-        Assert.Equal(1, h.Levels.data.levelIndex);
+        Assert.True(h.WinScreen.IsInteractable());
         Assert.DoesNotContain(ball, Unlocks(h).data.ball_unlocked);
         Assert.Equal(0, Stored(h).numChestsOpened);
     }
@@ -141,21 +144,19 @@ public sealed class ChestPanelTests
     {
         using var h = Boot(ads: AdsMode.Never);
         // Without an advert no win offers the panel; the development key shows it all the same.
-        h.Levels.LevelCompleted();
-        h.StepSeconds(0.55);
+        var win = h.WinToScreen();
         Assert.False(Panel(h).IsVisible());
-        h.StepSeconds(GameHarness.WIPE);
+        Assert.True(win.IsInteractable());
         h.Press(KeyCode.B);
         var panel = Panel(h);
         Assert.True(panel.IsInteractable());
+        Assert.False(win.IsInteractable());
         var ball = panel.reward!.name;
-        var level = h.Level;
 
         h.StepSeconds(1.6);
         ChestRoomTests.Tap(h, panel.watchAdButton!.SceneObject.GetBehaviourInChildren<UiButton>()!);
         Assert.False(panel.IsInteractable());
-        h.StepSeconds(GameHarness.WIPE + 0.1);
-        Assert.NotSame(level, h.Level);
+        Assert.True(win.IsInteractable());
         Assert.DoesNotContain(ball, Unlocks(h).data.ball_unlocked);
         Assert.Equal(0, Stored(h).numChestsOpened);
         Assert.False(panel.animator!.GetBehaviour<ChestLook>()!.IsOpen);

@@ -163,7 +163,9 @@ public sealed class LevelChoiceTests
         Assert.Equal(0, h.Levels.data.levelIndex);
         h.Levels.LevelCompleted();
         Assert.Equal(0, h.Levels.currentLevelTries);
-        h.StepSeconds(GameHarness.WIN_TO_NEXT_BUILD + 0.05);
+        h.StepSeconds(GameHarness.WIN_TO_SCREEN);
+        h.WinScreen.OnNextButton();
+        h.StepSeconds(LevelTransition.COVER_TIME + 0.05);
         Assert.Equal(36, h.CurrentLevelId);
         Assert.Equal(1, h.Levels.currentLevelTries);
     }

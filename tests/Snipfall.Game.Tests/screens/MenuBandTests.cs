@@ -58,7 +58,12 @@ public sealed class MenuBandTests
         h.StepSeconds(0.5);
 
         var checkedElements = 0;
-        var roots = new[] { menu.SceneObject, h.Director.GetHeader<HeaderLevel>()!.SceneObject, h.Director.SceneObject.Transform.Find(CanvasSetup.DEBUG_BUTTON)!.SceneObject };
+        var roots = new[]
+        {
+            menu.SceneObject, h.Director.GetHeader<HeaderLevel>()!.SceneObject, h.Director.GetHeader<GemsHeader>()!.SceneObject,
+            h.Director.GetHeader<EnergyHeader>()!.SceneObject, h.Director.GetHeader<KeysHeader>()!.SceneObject,
+            h.Director.SceneObject.Transform.Find(CanvasSetup.DEBUG_BUTTON)!.SceneObject,
+        };
         foreach (var root in roots)
         {
             foreach (var graphic in root.GetBehavioursInChildren<UiGraphic>())

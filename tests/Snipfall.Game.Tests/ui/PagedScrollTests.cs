@@ -93,6 +93,36 @@ public sealed class PagedScrollTests : IDisposable
         Assert.Equal([2, 0], _stops);
     }
 
+    public static TheoryData<int, float[], int> WheelTurns => new()
+    {
+        // Notches as (x, y) pairs: down or right goes on, up or left goes back, a page a notch, no further than the ends.
+        { 0, [0f, -1f], 1 },
+        { 1, [0f, 1f], 0 },
+        { 0, [1f, 0f], 1 },
+        { 0, [0f, -3f], 2 },
+        { 2, [0f, -1f], 2 },
+        // A touchpad's fractions add up to a notch; a turn back drops what had gathered the other way.
+        { 0, [0f, -0.5f, 0f, -0.5f], 1 },
+        { 0, [0f, -0.6f, 0f, 0.5f], 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(WheelTurns))]
+    public void The_wheel_over_the_view_turns_a_page_a_notch_as_a_drag_would(int start, float[] turns, int page)
+    {
+        _scroll.ScrollToPage(start, false);
+        _stops.Clear();
+        for (var i = 0; i < turns.Length; i += 2)
+        {
+            _w.Wheel(UiWorld.Centre, new Vector2(turns[i], turns[i + 1]));
+        }
+
+        Assert.Equal(page, _scroll.currentPage);
+        Assert.Equal(page != start, _stops.Count > 0);
+        _w.Seconds(0.35);
+        Assert.Equal(_scroll.GetPageX(page), ContentX, 2);
+    }
+
     // The finger travel that moves the damped content by a share of a page in a slow drag: the damping
     // cos(πm/2L) integrates to (2L/π)·ln(sec x + tan x) with x = π·share/2.
     private static float FingerFor(float share)

@@ -39,6 +39,14 @@ public sealed class UiWorld : IDisposable
         Runtime.Frame();
     }
 
+    /// <summary>The pointer at <paramref name="at"/> with the wheel turned by <paramref name="notches"/>: one frame.</summary>
+    public void Wheel(Vector2 at, Vector2 notches)
+    {
+        Pointer.PointerPosition = at;
+        Pointer.Scroll(notches);
+        Runtime.Frame();
+    }
+
     /// <summary>Presses at <paramref name="from"/>, moves in <paramref name="frames"/> even steps to <paramref name="to"/>, holds there a frame and lifts.</summary>
     public void Drag(Vector2 from, Vector2 to, int frames)
     {

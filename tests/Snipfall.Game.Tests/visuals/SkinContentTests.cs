@@ -96,6 +96,8 @@ public sealed class SkinContentTests
         { "picture for another shape", "{ \"name\": \"Ball_1_a\", \"mesh\": \"burger\", \"texture\": { \"recipe\": \"dots\" } }", "paints for the Sphere layout; this needs one for Burger" },
         { "a can's shape on a ball", "{ \"name\": \"Ball_1_a\", \"mesh\": \"soda\" }", "is a can's shape" },
         { "malformed name", "{ \"name\": \"Ball_a\" }", "not of the form Ball_<number>_<name>" },
+        { "a quote in the name", "{ \"name\": \"Ball_1_a\\\"b\" }", "holds a double quote, a backslash or a control character, which a stored list of skin names cannot hold" },
+        { "a backslash in the name", "{ \"name\": \"Ball_1_a\\\\b\" }", "\"Ball_1_a\\\\b\" holds a double quote" },
         { "duplicate name", "{ \"name\": \"Ball_1_a\" }, { \"name\": \"Ball_1_a\" }", "unlock list L contains duplicate \"Ball_1_a\"" },
         { "unknown field", "{ \"name\": \"Ball_1_a\", \"shine\": 1 }", "'shine'" },
     };

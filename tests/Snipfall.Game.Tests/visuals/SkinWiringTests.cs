@@ -29,8 +29,8 @@ public sealed class SkinWiringTests
         Assert.All(Cans(h), c => Assert.Same(unlocks.targets.starting!.texture, c.meshRenderer.SharedMaterial!.MainTexture));
         var first = visuals.data.visualPresetId;
 
-        h.Levels.LevelCompleted();
-        h.StepSeconds(0.5 + LevelTransition.COVER_TIME - 0.05);
+        h.WinToScreen().OnNextButton();
+        h.StepSeconds(LevelTransition.COVER_TIME - 0.05);
         Assert.Equal(first, visuals.data.visualPresetId);
         h.StepSeconds(0.1);
         Assert.Equal((first + 1) % visuals.visualPresets.Length, visuals.data.visualPresetId);

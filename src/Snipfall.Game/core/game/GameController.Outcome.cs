@@ -126,15 +126,7 @@ public sealed partial class GameController
     {
         _goOnAfterWin ??= () => LoadMainMenuAfterGame(true);
         _goOnAfterLoss ??= () => LoadMainMenuAfterGame(false);
-        var goOn = levelCompleted ? _goOnAfterWin : _goOnAfterLoss;
-        if (StaticHelper.levelTransition is { } wipe)
-        {
-            wipe.DOTransition(goOn, null);
-        }
-        else
-        {
-            goOn();
-        }
+        LevelTransition.Cover(levelCompleted ? _goOnAfterWin : _goOnAfterLoss);
     }
 
     private static void ResetEnergyAfterWin()

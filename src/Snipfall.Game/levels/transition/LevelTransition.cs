@@ -31,6 +31,19 @@ public sealed class LevelTransition : Behaviour
     /// <summary>The wipe is on screen.</summary>
     public bool IsPlaying => _sequence.IsActive;
 
+    /// <summary>The game's wipe with <paramref name="covered"/> run while it covers the screen; without a wipe, at once.</summary>
+    public static void Cover(Action covered)
+    {
+        if (StaticHelper.levelTransition is { } wipe)
+        {
+            wipe.DOTransition(covered, null);
+        }
+        else
+        {
+            covered();
+        }
+    }
+
     /// <summary>Plays the wipe: <paramref name="OnHide"/> runs while the screen is covered, <paramref name="OnDone"/> when it is clear again.</summary>
     public void DOTransition(Action? OnHide, Action? OnDone)
     {

@@ -64,25 +64,13 @@ public sealed class GameOver : UIPanel
     /// <summary>Once: the screen stops taking presses, and the wipe leads back to the menu with the level rebuilt.</summary>
     public void OnRestartButton()
     {
-        if (canvasGroup is { Interactable: false })
+        if (!LeaveOnce())
         {
             return;
         }
 
-        if (canvasGroup != null)
-        {
-            canvasGroup.Interactable = false;
-        }
-
         _goBackToMenu ??= () => StaticHelper.gameController?.LoadMainMenuAfterGame(false);
-        if (StaticHelper.levelTransition is { } wipe)
-        {
-            wipe.DOTransition(_goBackToMenu, null);
-        }
-        else
-        {
-            _goBackToMenu();
-        }
+        LevelTransition.Cover(_goBackToMenu);
 
         StaticHelper.audio?.uiClick.Play();
     }

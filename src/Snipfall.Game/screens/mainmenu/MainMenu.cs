@@ -179,8 +179,16 @@ public sealed class MainMenu : UIPanel
         Tween.Kill(pCustomizeButton.Transform);
         pCustomizeButton.AnchoredPosition = pCustomizeButton.AnchoredPosition with { X = customizeHiddenX };
         var index = StaticHelper.levelController?.data.levelIndex ?? 0;
+        var showFrom = VokaKitConfigAccess.GetCustomizeShowAfterLevel() - 1;
         // Without a customize screen in the game the button would lead nowhere: it stays off screen.
-        if (index >= VokaKitConfigAccess.GetCustomizeShowAfterLevel() - 1 && owner?.GetPanel<Customize>() != null)
+        var customize = owner?.GetPanel<Customize>();
+        if (index >= showFrom - 1)
+        {
+            // A level before the button comes, so that the screen opens at once when it is first tapped.
+            customize?.PaintAhead();
+        }
+
+        if (index >= showFrom && customize != null)
         {
             pCustomizeButton.AnchorPosXTo(customizeShowX, 0.3f).SetDelay(0.15f).SetEase(Ease.OutQuad);
         }

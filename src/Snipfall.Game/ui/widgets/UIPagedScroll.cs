@@ -8,8 +8,9 @@ namespace Snipfall.Game;
 /// A scroll view that snaps to whole pages: the children of <see cref="Content"/> are the pages, the view port's size
 /// is the page size. A drag resists more the further it goes (at most one page per gesture); on release a quick flick
 /// turns the page, otherwise the nearest page wins with a bias towards turning; then the content eases onto the page.
+/// The mouse wheel over it turns a page a notch, as a drag would (down or right goes on, up or left goes back).
 /// </summary>
-public sealed class UIPagedScroll : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class UIPagedScroll : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     public const float FLICK_TIME = 0.4f;
 
@@ -23,6 +24,9 @@ public sealed class UIPagedScroll : Behaviour, IBeginDragHandler, IDragHandler, 
     public float timeStart;
     public float moved;
     public bool scrolling;
+
+    // Wheel turns not yet worth a page (a touchpad sends fractions of a notch).
+    private float _wheel;
 
     public enum ScrollDirection
     {
@@ -94,6 +98,28 @@ public sealed class UIPagedScroll : Behaviour, IBeginDragHandler, IDragHandler, 
         content.SceneObject.AddBehaviour<UiImage>(i => i.Color = new Color(0f, 1f, 0f));
         ViewPort = port;
         Content = content;
+    }
+
+    void IScrollHandler.OnScroll(PointerEventData e)
+    {
+        if (scrolling)
+        {
+            return;
+        }
+
+        var turn = e.ScrollDelta.X - e.ScrollDelta.Y;
+        if (MathF.Sign(turn) != MathF.Sign(_wheel))
+        {
+            _wheel = 0f;
+        }
+
+        _wheel += turn;
+        while (MathF.Abs(_wheel) >= 1f)
+        {
+            var step = MathF.Sign(_wheel);
+            _wheel -= step;
+            ScrollToPage(currentPage + (int)step, true);
+        }
     }
 
     void IBeginDragHandler.OnBeginDrag(PointerEventData e)

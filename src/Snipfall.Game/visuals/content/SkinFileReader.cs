@@ -1,3 +1,4 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Snipfall.Engine;
@@ -13,6 +14,9 @@ namespace Snipfall.Game;
 /// </summary>
 public sealed partial class SkinFileReader
 {
+    /// <summary>A name in a message as it would be written in the file, its escapes visible.</summary>
+    private static readonly JsonSerializerOptions Quoted = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     internal static readonly JsonDocumentOptions JsonOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     private static readonly Material BallBase = Surface("Ball", Color.White, 0.8f, 0.45f);
@@ -251,6 +255,13 @@ public sealed partial class SkinFileReader
 
         if (ReadString(n, "name") is not { } name)
         {
+            return null;
+        }
+
+        // Stored lists of names are written without escapes (the win screen's recent cans), so these could never be stored.
+        if (name.Any(c => c is '"' or '\\' || char.IsControl(c)))
+        {
+            Error("name", $"{JsonSerializer.Serialize(name, Quoted)} holds a double quote, a backslash or a control character, which a stored list of skin names cannot hold");
             return null;
         }
 

@@ -13,6 +13,8 @@ namespace Snipfall.Desktop.Ui;
 /// </summary>
 internal sealed unsafe class UiCanvasRenderer : IDisposable
 {
+    private const float ModelTargetSlack = 1.35f;
+
     private readonly GpuResources _res;
     private readonly UiFontAtlas _fonts = new();
     private readonly UiPainter _painter = new();
@@ -313,7 +315,9 @@ internal sealed unsafe class UiCanvasRenderer : IDisposable
         var h = Math.Clamp((int)MathF.Ceiling(size.Y), 1, 2048);
         if (_modelTargets.TryGetValue(m, out var t))
         {
-            if (t.Texture.Width == w && t.Texture.Height == h)
+            // A picture a little larger than needed serves: a model that pulses or pops (a cell's unlock) would
+            // otherwise make a new texture every frame of its animation.
+            if (t.Texture.Width >= w && t.Texture.Height >= h && t.Texture.Width <= w * ModelTargetSlack + 1 && t.Texture.Height <= h * ModelTargetSlack + 1)
             {
                 return;
             }
