@@ -173,7 +173,7 @@ public sealed class ChestLook : Behaviour
             Tween.Kill(t);
             Tween.Kill(rays);
             rays.SceneObject.SetActive(true);
-            rays.Alpha = 0.9f;
+            rays.Alpha = 1f;
             t.LocalScale = Vector3.Zero;
             t.ScaleTo(1f, 0.45f).SetEase(Ease.OutBack);
             t.LocalRotateBy(new Vector3(0f, 0f, -360f), RaysTurnSeconds).SetEase(Ease.Linear).SetLoops(-1);

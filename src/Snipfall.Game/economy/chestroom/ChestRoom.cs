@@ -30,6 +30,9 @@ public sealed partial class ChestRoom : UIPanel
     private const float CloseTime = 0.15f;
     private const float BannerBallTurn = 40f;
 
+    /// <summary>Seconds between two closed chests hopping their lids, while there are keys to open them.</summary>
+    private const float InviteInterval = 1.7f;
+
     public FadeGroup? watchAdButton;
     public UiButton? nextButton;
     public UiButton? noThanksButton;
@@ -77,6 +80,7 @@ public sealed partial class ChestRoom : UIPanel
     private ChestReward _popupReward;
     private bool _closing;
     private bool _bestLockedAxis;
+    private float _inviteTimer;
 
     /// <summary>The gems counter while the room's tokens land: the chests granted the gems already, the counter catches up.</summary>
     public Action<int>? OnGemTokenLanded { get; private set; }
@@ -96,6 +100,7 @@ public sealed partial class ChestRoom : UIPanel
         }
 
         nextRewardIndex = 0;
+        _inviteTimer = 0f;
         availableKeys = START_KEYS;
         maxKeys = START_KEYS;
         watchAdIndex = 0;
@@ -512,6 +517,40 @@ public sealed partial class ChestRoom : UIPanel
         if (ballVisual?.model is { } model && bestRewardBallContainer is { ActiveSelf: true })
         {
             NewBallPopup.Turn(model, _bestLockedAxis, Time.DeltaTime * BannerBallTurn);
+        }
+
+        InviteATap();
+    }
+
+    /// <summary>Now and then a closed chest hops its lid, while a key is there to open it.</summary>
+    private void InviteATap()
+    {
+        _inviteTimer += Time.DeltaTime;
+        if (_inviteTimer < InviteInterval || availableKeys <= 0 || newBallPopup is { IsShowing: true })
+        {
+            return;
+        }
+
+        _inviteTimer = 0f;
+        var closed = 0;
+        for (var i = 0; i < allChestItems.Count; i++)
+        {
+            closed += allChestItems[i].opened ? 0 : 1;
+        }
+
+        if (closed == 0)
+        {
+            return;
+        }
+
+        var pick = Rng.Range(0, closed);
+        for (var i = 0; i < allChestItems.Count; i++)
+        {
+            if (!allChestItems[i].opened && pick-- == 0)
+            {
+                allChestItems[i].chestAnimator?.SetTrigger(ChestLook.APPEAR);
+                return;
+            }
         }
     }
 

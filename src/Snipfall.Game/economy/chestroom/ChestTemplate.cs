@@ -40,7 +40,7 @@ public static class ChestTemplate
         var button = o.AddBehaviour<UiButton>(b => b.TargetGraphic = hit);
 
         var glow = ChestArt.Picture(root, "Glow", ChestArt.GlowPicture, 420f, GlowColor, ChestAt + new Vector2(0f, 60f));
-        var rays = ChestArt.Picture(root, "Rays", ChestArt.RaysPicture, 430f, RaysColor, ChestAt + new Vector2(0f, 30f));
+        var rays = ChestArt.Picture(root, "Rays", ChestArt.RaysPicture, 470f, RaysColor, ChestAt + new Vector2(0f, 60f));
 
         var model = UiFactory.Stretched(root, "Model").SceneObject.AddBehaviour<UiModel>();
         var pivot = new SceneObject("Chest", model.Transform).Transform;

@@ -19,6 +19,7 @@ internal sealed unsafe class UiCanvasRenderer : IDisposable
     private readonly UiFontAtlas _fonts = new();
     private readonly UiPainter _painter = new();
     private readonly Dictionary<UiModel, Rl.RenderTexture2D> _modelTargets = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<UiModel, int> _pictureHashes = new(ReferenceEqualityComparer.Instance);
     private readonly List<UiModel> _staleModels = new();
     private readonly HashSet<UiModel> _usedModels = new(ReferenceEqualityComparer.Instance);
     private float _scaleX = 1f;
@@ -59,9 +60,26 @@ internal sealed unsafe class UiCanvasRenderer : IDisposable
         {
             Rl.Raylib.UnloadRenderTexture(_modelTargets[m]);
             _modelTargets.Remove(m);
+            _pictureHashes.Remove(m);
         }
 
         _staleModels.Clear();
+    }
+
+    /// <summary>
+    /// Whether the model's picture needs drawing this frame: its texture is new, or something it shows changed. A room
+    /// of chests standing still costs nothing to draw again (on a software renderer each picture is most of a frame).
+    /// </summary>
+    public bool NeedsPicture(UiModel m)
+    {
+        var hash = m.PictureHash();
+        if (_pictureHashes.TryGetValue(m, out var drawn) && drawn == hash)
+        {
+            return false;
+        }
+
+        _pictureHashes[m] = hash;
+        return true;
     }
 
     /// <summary>Draws the canvases of <paramref name="pass"/> in order. Expects raylib's 2D mode on the view's texture.</summary>
@@ -328,6 +346,7 @@ internal sealed unsafe class UiCanvasRenderer : IDisposable
         t = Rl.Raylib.LoadRenderTexture(w, h);
         Rl.Raylib.SetTextureFilter(t.Texture, Rl.TextureFilter.Bilinear);
         _modelTargets[m] = t;
+        _pictureHashes.Remove(m);
     }
 
     private void Emit(in Matrix4x4 world, Vector2 p, Vector2 uv, Color c)
