@@ -23,6 +23,7 @@ public static class ChestTemplate
     public static readonly Vector2 RewardAt = new(0f, 78f);
 
     private const float BallSize = 170f;
+    private const float PictureRise = 50f;
     private const int Sparkles = 10;
 
     private const float Tilt = -30f;
@@ -42,9 +43,10 @@ public static class ChestTemplate
         var glow = ChestArt.Picture(root, "Glow", ChestArt.GlowPicture, 420f, GlowColor, ChestAt + new Vector2(0f, 60f));
         var rays = ChestArt.Picture(root, "Rays", ChestArt.RaysPicture, 470f, RaysColor, ChestAt + new Vector2(0f, 60f));
 
-        var model = UiFactory.Stretched(root, "Model").SceneObject.AddBehaviour<UiModel>();
+        // The picture stands taller than the cell, so that an open lid is not cut off at its top.
+        var model = UiFactory.Element(root, "Model", new Vector2(CELL_WIDTH, CELL_HEIGHT + 2f * PictureRise), new Vector2(0f, PictureRise)).SceneObject.AddBehaviour<UiModel>();
         var pivot = new SceneObject("Chest", model.Transform).Transform;
-        pivot.LocalPosition = new Vector3(ChestAt.X, ChestAt.Y - ChestModel.MIDDLE * CHEST_SIZE, 0f);
+        pivot.LocalPosition = new Vector3(ChestAt.X, ChestAt.Y - PictureRise - ChestModel.MIDDLE * CHEST_SIZE, 0f);
         pivot.LocalScale = new Vector3(CHEST_SIZE);
         var parts = ChestModel.Build(pivot, ChestModel.Finish.Oak, Tilt, Yaw);
         var animator = pivot.SceneObject.AddBehaviour<Animator>();

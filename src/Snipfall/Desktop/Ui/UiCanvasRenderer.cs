@@ -14,6 +14,7 @@ namespace Snipfall.Desktop.Ui;
 internal sealed unsafe class UiCanvasRenderer : IDisposable
 {
     private const float ModelTargetSlack = 1.35f;
+    private const int MaxModelTexture = 2048;
 
     private readonly GpuResources _res;
     private readonly UiFontAtlas _fonts = new();
@@ -329,8 +330,11 @@ internal sealed unsafe class UiCanvasRenderer : IDisposable
         _usedModels.Add(m);
         var world = m.Transform.LocalToWorldMatrix;
         var size = m.Rect.Rect.Size * WorldScale(world) * ss * 2f;
-        var w = Math.Clamp((int)MathF.Ceiling(size.X), 1, 2048);
-        var h = Math.Clamp((int)MathF.Ceiling(size.Y), 1, 2048);
+        // Shrunk as a whole to the largest texture: the picture's camera takes its shape from the texture, so a side
+        // cut on its own would stretch the model.
+        size *= MathF.Min(1f, MaxModelTexture / MathF.Max(1f, MathF.Max(size.X, size.Y)));
+        var w = Math.Clamp((int)MathF.Ceiling(size.X), 1, MaxModelTexture);
+        var h = Math.Clamp((int)MathF.Ceiling(size.Y), 1, MaxModelTexture);
         if (_modelTargets.TryGetValue(m, out var t))
         {
             // A picture a little larger than needed serves: a model that pulses or pops (a cell's unlock) would
