@@ -114,7 +114,13 @@ public sealed class ChestPanel : UIPanel
     {
         if (reward == null)
         {
+            // Only the development key comes here with every lucky ball owned: an empty chest, whose button goes on.
             Log.Warning("<color=orange>[Chests] </color>the lucky box has no locked ball left to offer");
+            if (ballMeshRenderer != null)
+            {
+                ballMeshRenderer.Transform.LocalScale = Vector3.Zero;
+            }
+
             return;
         }
 
