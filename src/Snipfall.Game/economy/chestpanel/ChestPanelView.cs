@@ -36,13 +36,12 @@ public static class ChestPanelView
         });
         next.Clicked += panel.OnNextButton;
 
-        var glow = UiFactory.Element(root, "Glow", new Vector2(1300f), ChestAt).SceneObject.AddBehaviour<UiImage>(i =>
+        UiFactory.Element(root, "Glow", new Vector2(1300f), ChestAt).SceneObject.AddBehaviour<UiImage>(i =>
         {
             i.Sprite = ChestArt.GlowPicture;
             i.Color = Color.FromBytes(190, 120, 255).WithAlpha(0.7f);
             i.PointerTarget = false;
         });
-        _ = glow;
         var rays = UiFactory.Element(root, "Rays", new Vector2(1250f), ChestAt + new Vector2(0f, 60f)).SceneObject.AddBehaviour<UiImage>(i =>
         {
             i.Sprite = ChestArt.RaysPicture;

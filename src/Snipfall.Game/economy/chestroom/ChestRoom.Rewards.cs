@@ -1,12 +1,15 @@
+using System.Globalization;
+using System.Numerics;
 using Snipfall.Engine;
+using Snipfall.Engine.Tweening;
 
 namespace Snipfall.Game;
 
 /// <summary>
-/// The nine rewards of a visit: eight gem amounts and a best reward (a ball skin, or a heap of gems once no ball is
-/// left), put in the order the chests will be opened in, whichever chest is tapped. The first two visits have fixed
-/// orders that put the best reward just past the free keys; later ones draw one of seven, or now and then the lucky
-/// order that puts it among the free keys.
+/// The nine rewards of a visit, and how they are handed out and claimed: eight gem amounts and a best reward (a ball
+/// skin, or a heap of gems once no ball is left), put in the order the chests will be opened in, whichever chest is
+/// tapped. The first two visits have fixed orders that put the best reward just past the free keys; later ones draw
+/// one of seven, or now and then the lucky order that puts it among the free keys.
 /// </summary>
 public sealed partial class ChestRoom
 {
@@ -54,7 +57,78 @@ public sealed partial class ChestRoom
     public readonly record struct ChestReward(RewardType type, int currencyAmount, bool isBestReward, string? ballID)
     {
         public override string ToString() =>
-            string.Format(System.Globalization.CultureInfo.InvariantCulture, "Reward type {0}, currency amount: {1}, best ? {2}, ballID: {3}", type, currencyAmount, isBestReward, ballID);
+            string.Format(CultureInfo.InvariantCulture, "Reward type {0}, currency amount: {1}, best ? {2}, ballID: {3}", type, currencyAmount, isBestReward, ballID);
+    }
+
+    /// <summary>The next reward of the visit, claimed (granted and stored) before it is handed to the chest.</summary>
+    public ChestReward GetNextChestReward()
+    {
+        if (nextRewardIndex < 0 || nextRewardIndex >= currentChestRewards.Count)
+        {
+            Log.Warning("Couldn't find chest reward for index: " + nextRewardIndex.ToString(CultureInfo.InvariantCulture)
+                + ", total num rewards: " + currentChestRewards.Count.ToString(CultureInfo.InvariantCulture));
+            return new ChestReward(RewardType.GEMS_SMALL, 25, false, null);
+        }
+
+        var reward = currentChestRewards[nextRewardIndex];
+        ClaimChestReward(reward);
+        nextRewardIndex++;
+        return reward;
+    }
+
+    /// <summary>
+    /// Grants a reward and stores it at once. Gems are granted here and only here: the tokens the chest flies to the
+    /// counter show them landing and grant nothing more, so a chest adds exactly what it shows.
+    /// </summary>
+    public void ClaimChestReward(ChestReward reward)
+    {
+        if (reward.type == RewardType.BALL)
+        {
+            var ball = GetBallForReward(reward);
+            if (ball == null || StaticHelper.unlockController is not { } unlocks)
+            {
+                Log.Warning("<color=orange>[Chests] </color>no ball \"" + reward.ballID + "\" to give");
+                return;
+            }
+
+            unlocks.SetUnlocked(ball, true);
+            unlocks.SetSelected(ball, true);
+            _popupReward = reward;
+            Tween.Delay(PopupDelay, _showPopup!).SetTarget(this);
+            return;
+        }
+
+        StaticHelper.gameController?.AddGems(reward.currencyAmount, false);
+    }
+
+    public BallVisualData? GetBallForReward(ChestReward reward) =>
+        reward.ballID is { Length: > 0 } id ? StaticHelper.unlockController?.balls.GetByName(id) : null;
+
+    public void PlayBestRewardClaimedAnimation()
+    {
+        if (bestRewardInsidePanel == null || bestRewardCheckmark == null)
+        {
+            return;
+        }
+
+        var inside = bestRewardInsidePanel.Transform;
+        Tween.Kill(inside);
+        var s = Tween.Sequence().SetTarget(inside);
+        s.Append(inside.ScaleTo(Vector3.Zero, 0.4f).SetEase(Ease.OutQuad));
+        s.Append(bestRewardCheckmark.Transform.ScaleTo(Vector3.One, 0.4f).SetEase(Ease.OutBack));
+    }
+
+    public void ShowNewBallPopup(ChestReward reward)
+    {
+        if (newBallPopup == null || GetBallForReward(reward) is not { } ball)
+        {
+            return;
+        }
+
+        newBallPopup.SceneObject.SetActive(true);
+        newBallPopup.SetupVisual(ball);
+        newBallPopup.Show();
+        StaticHelper.audio?.newBallPopup.Play();
     }
 
     /// <summary>The nine rewards of the visit after <paramref name="numTimesPlayed"/> earlier ones, in opening order.</summary>

@@ -141,41 +141,6 @@ public sealed partial class ChestRoom : UIPanel
         StaticHelper.audio?.chestRoomOpen.Play();
     }
 
-    public void UpdateKeys(bool animated)
-    {
-        if (keysList == null)
-        {
-            return;
-        }
-
-        var keys = keysList.Transform;
-        for (var i = 0; i < keys.ChildCount; i++)
-        {
-            var key = keys.GetChild(i);
-            if (key.SceneObject.GetBehaviour<UiImage>() is { } image)
-            {
-                image.Sprite = i < availableKeys ? keySpriteFull : keySpriteEmpty;
-            }
-
-            key.SceneObject.SetActive(i < maxKeys);
-            if (!animated)
-            {
-                continue;
-            }
-
-            Tween.Kill(key);
-            key.LocalScale = Vector3.Zero;
-            var s = Tween.Sequence().SetTarget(key);
-            s.AppendInterval((i + 1) * KeyStep);
-            if (i < _keyAppear.Length)
-            {
-                s.AppendCallback(_keyAppear[i]);
-            }
-
-            s.Append(key.ScaleTo(Vector3.One, 0.4f).SetEase(Ease.OutElastic, 1f, ElasticPeriod));
-        }
-    }
-
     public void SetupBestRewardData()
     {
         if (bestRewardCheckmark != null)
@@ -208,170 +173,6 @@ public sealed partial class ChestRoom : UIPanel
             }
         }
     }
-
-    /// <summary>Spends a key on a tap; the ninth opening ends the visit's choosing, the last key of a round offers more.</summary>
-    public bool TryConsumeKey()
-    {
-        if (availableKeys <= 0 || _closing)
-        {
-            return false;
-        }
-
-        availableKeys--;
-        chestsOpened++;
-        UpdateKeys(false);
-        if (chestsOpened > CHEST_COUNT - 1)
-        {
-            OnAllChestsOpened();
-        }
-        else if (availableKeys == 0)
-        {
-            OnLastKeyConsumed();
-        }
-
-        return true;
-    }
-
-    /// <summary>The next reward of the visit, claimed (granted and stored) before it is handed to the chest.</summary>
-    public ChestReward GetNextChestReward()
-    {
-        if (nextRewardIndex < 0 || nextRewardIndex >= currentChestRewards.Count)
-        {
-            Log.Warning("Couldn't find chest reward for index: " + nextRewardIndex.ToString(CultureInfo.InvariantCulture)
-                + ", total num rewards: " + currentChestRewards.Count.ToString(CultureInfo.InvariantCulture));
-            return new ChestReward(RewardType.GEMS_SMALL, 25, false, null);
-        }
-
-        var reward = currentChestRewards[nextRewardIndex];
-        ClaimChestReward(reward);
-        nextRewardIndex++;
-        return reward;
-    }
-
-    /// <summary>
-    /// Grants a reward and stores it at once. Gems are granted here and only here: the tokens the chest flies to the
-    /// counter show them landing and grant nothing more, so a chest adds exactly what it shows.
-    /// </summary>
-    public void ClaimChestReward(ChestReward reward)
-    {
-        if (reward.type == RewardType.BALL)
-        {
-            var ball = GetBallForReward(reward);
-            if (ball == null || StaticHelper.unlockController is not { } unlocks)
-            {
-                Log.Warning("<color=orange>[Chests] </color>no ball \"" + reward.ballID + "\" to give");
-                return;
-            }
-
-            unlocks.SetUnlocked(ball, true);
-            unlocks.SetSelected(ball, true);
-            _popupReward = reward;
-            Tween.Delay(PopupDelay, _showPopup!).SetTarget(this);
-            return;
-        }
-
-        StaticHelper.gameController?.AddGems(reward.currencyAmount, false);
-    }
-
-    public BallVisualData? GetBallForReward(ChestReward reward) =>
-        reward.ballID is { Length: > 0 } id ? StaticHelper.unlockController?.balls.GetByName(id) : null;
-
-    public void PlayBestRewardClaimedAnimation()
-    {
-        if (bestRewardInsidePanel == null || bestRewardCheckmark == null)
-        {
-            return;
-        }
-
-        var inside = bestRewardInsidePanel.Transform;
-        Tween.Kill(inside);
-        var s = Tween.Sequence().SetTarget(inside);
-        s.Append(inside.ScaleTo(Vector3.Zero, 0.4f).SetEase(Ease.OutQuad));
-        s.Append(bestRewardCheckmark.Transform.ScaleTo(Vector3.One, 0.4f).SetEase(Ease.OutBack));
-    }
-
-    public void ShowNewBallPopup(ChestReward reward)
-    {
-        if (newBallPopup == null || GetBallForReward(reward) is not { } ball)
-        {
-            return;
-        }
-
-        newBallPopup.SceneObject.SetActive(true);
-        newBallPopup.SetupVisual(ball);
-        newBallPopup.Show();
-        StaticHelper.audio?.newBallPopup.Play();
-    }
-
-    /// <summary>Out of keys with chests left: the key row goes, and an advert for three more is offered, then the way out.</summary>
-    public void OnLastKeyConsumed()
-    {
-        keysGroup?.FadeTo(0f, 0.25f).SetDelay(0.75f);
-        if (watchAdButton != null)
-        {
-            Tween.Delay(OfferDelay, _offerAdvert!).SetTarget(watchAdButton.Transform);
-        }
-    }
-
-    public void OnAllChestsOpened()
-    {
-        keysGroup?.FadeTo(0f, 0.25f);
-        Tween.Delay(NextDelay, _showNext!).SetTarget(this);
-    }
-
-    public void GiveKeysForWatchingAd()
-    {
-        availableKeys += KEYS_FOR_VIDEO_AD;
-        maxKeys = START_KEYS;
-        UpdateKeys(true);
-        SetKeyRowAlpha(1f);
-        if (watchAdButton != null)
-        {
-            Tween.Kill(watchAdButton.Transform);
-            watchAdButton.Transform.LocalScale = Vector3.Zero;
-        }
-
-        if (noThanksButton != null)
-        {
-            Tween.Kill(noThanksButton.Transform);
-            noThanksButton.Transform.LocalScale = Vector3.Zero;
-            noThanksButton.Interactable = false;
-        }
-    }
-
-    public string GetWatchAdIDForIndex() => watchAdIndex == 0 ? VokaKitApp.AD_VIDEO_GET_KEYS_1 : VokaKitApp.AD_VIDEO_GET_KEYS_2;
-
-    public void UpdateAdFetchSpinnerAdId() => adFetchSpinner?.SetAdId(GetWatchAdIDForIndex());
-
-    public void OnWatchAdButton()
-    {
-        if (watchAdButton != null)
-        {
-            Tween.Kill(watchAdButton.Transform);
-            watchAdButton.Interactable = false;
-            watchAdButton.BlocksInput = false;
-        }
-
-        Click();
-        var place = GetWatchAdIDForIndex();
-        if (!VokaKit.isRewardedAvailable(place))
-        {
-            Close();
-            return;
-        }
-
-        VokaKit.showRewarded(place, _advertClosed!);
-    }
-
-    public void WatchAdOK()
-    {
-        GiveKeysForWatchingAd();
-        watchAdIndex++;
-        UpdateAdFetchSpinnerAdId();
-    }
-
-    /// <summary>An advert that did not pay out ends the visit; the chests left stay shut.</summary>
-    public void WatchAdBAD() => Close();
 
     public void OnNoThanksButton()
     {
@@ -522,53 +323,12 @@ public sealed partial class ChestRoom : UIPanel
         InviteATap();
     }
 
-    /// <summary>Now and then a closed chest hops its lid, while a key is there to open it.</summary>
-    private void InviteATap()
-    {
-        _inviteTimer += Time.DeltaTime;
-        if (_inviteTimer < InviteInterval || availableKeys <= 0 || newBallPopup is { IsShowing: true })
-        {
-            return;
-        }
-
-        _inviteTimer = 0f;
-        var closed = 0;
-        for (var i = 0; i < allChestItems.Count; i++)
-        {
-            closed += allChestItems[i].opened ? 0 : 1;
-        }
-
-        if (closed == 0)
-        {
-            return;
-        }
-
-        var pick = Rng.Range(0, closed);
-        for (var i = 0; i < allChestItems.Count; i++)
-        {
-            if (!allChestItems[i].opened && pick-- == 0)
-            {
-                allChestItems[i].chestAnimator?.SetTrigger(ChestLook.APPEAR);
-                return;
-            }
-        }
-    }
-
     private static bool Offered(UiButton button) => button.SceneObject.ActiveInHierarchy && button.IsInteractable() && button.Transform.LocalScale.X > 0.5f;
 
     private static void Click()
     {
         StaticHelper.audio?.uiClick.Play();
         HapticFeedback.Emit(1, HapticFeedback.Place.Button);
-    }
-
-    private void SetKeyRowAlpha(float alpha)
-    {
-        if (keysGroup != null)
-        {
-            Tween.Kill(keysGroup);
-            keysGroup.Alpha = alpha;
-        }
     }
 
     private void ResetButtons()
@@ -622,20 +382,6 @@ public sealed partial class ChestRoom : UIPanel
         bestRewardPanel?.SizeDeltaTo(new Vector2(0f, BannerHeight), 0.3f).SetEase(Ease.OutSine);
         Tween.Delay(0.2f, _bannerInside!).SetTarget(this);
         Tween.Delay(0.6f, _bannerBeams!).SetTarget(this);
-    }
-
-    private void OfferAdvert()
-    {
-        adFetchSpinner?.Activate();
-        if (watchAdButton != null)
-        {
-            watchAdButton.Transform.ScaleTo(Vector3.One, 0.4f).SetEase(Ease.OutElastic, 1f, ElasticPeriod);
-            watchAdButton.Interactable = true;
-            watchAdButton.BlocksInput = true;
-        }
-
-        noThanksButton?.Transform.ScaleTo(Vector3.One, 0.4f).SetEase(Ease.OutElastic, 1f, ElasticPeriod)
-            .SetDelay(VokaKit.gameConfig.chest_room_no_thanks_delay).OnComplete(_noThanksReady!);
     }
 
     private void SpawnChests()

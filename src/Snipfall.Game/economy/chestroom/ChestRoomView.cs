@@ -27,20 +27,18 @@ public static class ChestRoomView
     {
         var root = ScreenKit.Panel(canvas, "ChestRoom");
         var room = root.SceneObject.AddBehaviour<ChestRoom>();
-        var back = UiFactory.Stretched(root, "Background").SceneObject.AddBehaviour<UiImage>(i =>
+        UiFactory.Stretched(root, "Background").SceneObject.AddBehaviour<UiImage>(i =>
         {
             i.Shape = UiShape.Rectangle;
             i.Color = Deep;
             i.TopColor = Light;
         });
-        _ = back;
-        var glow = UiFactory.Element(root, "Glow", new Vector2(1500f), new Vector2(0f, GridY)).SceneObject.AddBehaviour<UiImage>(i =>
+        UiFactory.Element(root, "Glow", new Vector2(1500f), new Vector2(0f, GridY)).SceneObject.AddBehaviour<UiImage>(i =>
         {
             i.Sprite = ChestArt.GlowPicture;
             i.Color = Color.FromBytes(170, 110, 255).WithAlpha(0.55f);
             i.PointerTarget = false;
         });
-        _ = glow;
 
         var title = ScreenKit.Title(root, "Title", "CHEST ROOM", 96f, new Vector2(700f, 130f));
         ScreenKit.Pin(title.Rect, ScreenKit.Top, new Vector2(-120f, -ScreenKit.HEADER_ROW));
@@ -147,14 +145,13 @@ public static class ChestRoomView
         banner.AnchorMax = new Vector2(1f, 1f);
         banner.Pivot = new Vector2(0.5f, 0.5f);
         banner.AnchoredPosition = new Vector2(0f, -BannerTop);
-        var band = UiFactory.Stretched(banner, "Band").SceneObject.AddBehaviour<UiImage>(i =>
+        UiFactory.Stretched(banner, "Band").SceneObject.AddBehaviour<UiImage>(i =>
         {
             i.Shape = UiShape.Rectangle;
             i.Color = UiStyle.Orange;
             i.TopColor = UiStyle.Gold;
             i.PointerTarget = false;
         });
-        _ = band;
         // Edges of the ribbon, which grow with it (a shadow would show while it is still closed).
         Edge(banner, 0f, UiStyle.Reward.Lip);
         Edge(banner, 1f, Color.FromBytes(255, 236, 150));

@@ -78,7 +78,7 @@ public static class ChestTemplate
             sparkles[i] = ChestArt.Picture(burst, "Sparkle" + i, ChestArt.SparklePicture, i % 3 == 0 ? 84f : 60f, SparkleColor, Vector2.Zero);
         }
 
-        var look = pivot.SceneObject.AddBehaviour<ChestLook>(l =>
+        pivot.SceneObject.AddBehaviour<ChestLook>(l =>
         {
             l.parts = parts;
             l.glow = glow;
@@ -86,7 +86,6 @@ public static class ChestTemplate
             l.sparkles = sparkles;
             l.burstRadius = 190f;
         });
-        _ = look;
         o.AddBehaviour<ChestItem>(c =>
         {
             c.chestObject = pivot;
