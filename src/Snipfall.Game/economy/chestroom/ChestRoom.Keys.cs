@@ -91,16 +91,16 @@ public sealed partial class ChestRoom
         maxKeys = START_KEYS;
         UpdateKeys(true);
         SetKeyRowAlpha(1f);
-        if (watchAdButton != null)
-        {
-            Tween.Kill(watchAdButton.Transform);
-            watchAdButton.Transform.LocalScale = Vector3.Zero;
-        }
+        PutAwayTheOffer();
+    }
 
+    /// <summary>The advert for more keys and the way out, gone (and the way out not to be pressed while it is).</summary>
+    private void PutAwayTheOffer()
+    {
+        ScaleToZero(watchAdButton?.Transform);
+        ScaleToZero(noThanksButton?.Transform);
         if (noThanksButton != null)
         {
-            Tween.Kill(noThanksButton.Transform);
-            noThanksButton.Transform.LocalScale = Vector3.Zero;
             noThanksButton.Interactable = false;
         }
     }

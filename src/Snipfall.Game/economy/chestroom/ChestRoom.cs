@@ -333,26 +333,14 @@ public sealed partial class ChestRoom : UIPanel
 
     private void ResetButtons()
     {
+        PutAwayTheOffer();
         if (watchAdButton != null)
         {
             watchAdButton.Interactable = true;
             watchAdButton.BlocksInput = true;
-            Tween.Kill(watchAdButton.Transform);
-            watchAdButton.Transform.LocalScale = Vector3.Zero;
         }
 
-        if (noThanksButton != null)
-        {
-            Tween.Kill(noThanksButton.Transform);
-            noThanksButton.Transform.LocalScale = Vector3.Zero;
-            noThanksButton.Interactable = false;
-        }
-
-        if (nextButton != null)
-        {
-            Tween.Kill(nextButton.Transform);
-            nextButton.Transform.LocalScale = Vector3.Zero;
-        }
+        ScaleToZero(nextButton?.Transform);
     }
 
     private void ResetBanner()
