@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Snipfall.Engine.Rendering;
 
 namespace Snipfall.Engine.UI;
@@ -38,6 +39,42 @@ public sealed class UiModel : Behaviour
     /// <summary>The model's own mesh placement, relative to the rectangle's centre, in reference units.</summary>
     public Matrix4x4 ModelMatrix =>
         Matrix4x4.CreateScale(ModelScale) * Matrix4x4.CreateFromQuaternion(ModelRotation) * Matrix4x4.CreateTranslation(ModelOffset);
+
+    /// <summary>
+    /// A hash of everything the model's picture shows: its size, its mesh, material and placement, each part's, and the
+    /// light. Equal from one frame to the next, the picture drawn last still stands and need not be drawn again.
+    /// </summary>
+    public int PictureHash()
+    {
+        var h = new HashCode();
+        h.Add(Rect.Rect.Size);
+        AddLook(ref h, Mesh, Material);
+        h.Add(ModelMatrix);
+        var parts = CollectParts();
+        h.Add(parts.Count);
+        for (var i = 0; i < parts.Count; i++)
+        {
+            AddLook(ref h, parts[i].Mesh, parts[i].Material);
+            h.Add(PartMatrix(parts[i]));
+        }
+
+        h.Add(RenderSettings.LightDirection);
+        h.Add(RenderSettings.LightColor);
+        h.Add(RenderSettings.AmbientSky);
+        h.Add(RenderSettings.AmbientGround);
+        h.Add(RenderSettings.LightIntensity);
+        return h.ToHashCode();
+    }
+
+    private static void AddLook(ref HashCode h, Mesh? mesh, Material? material)
+    {
+        h.Add(RuntimeHelpers.GetHashCode(mesh));
+        h.Add(mesh?.Version ?? 0);
+        h.Add(RuntimeHelpers.GetHashCode(material));
+        h.Add(material?.Version ?? 0);
+        h.Add(RuntimeHelpers.GetHashCode(material?.MainTexture));
+        h.Add(material?.MainTexture?.Version ?? 0);
+    }
 
     /// <summary>The enabled parts below this object (not below a nested model), in hierarchy order.</summary>
     public IReadOnlyList<UiModelPart> CollectParts()

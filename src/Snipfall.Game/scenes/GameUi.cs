@@ -23,6 +23,9 @@ public static class GameUi
         director.panels.Add(CustomizeView.Build(root));
         director.panels.Add(GameWinView.Build(root));
         var winParticles = GameWinView.BuildWinParticles(root);
+        // Below the header row: the room shows the gems counter over itself, the lucky box the level's headers.
+        director.panels.Add(ChestPanelView.Build(root));
+        director.panels.Add(ChestRoomView.Build(root));
         var headers = UiFactory.Stretched(root, "Headers");
         director.headersCenter.Add(HeaderView.BuildLevel(headers));
         director.headersRight.Add(KeysHeaderView.Build(headers));

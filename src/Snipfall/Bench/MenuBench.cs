@@ -16,7 +16,7 @@ namespace Snipfall.Bench;
 /// screen without pressing. Each frame runs the runtime and the engine's share of drawing the UI (draw list, geometry,
 /// glyphs). Figures: the median frame and what our code allocates per frame (Aether's own step calls left out). Then
 /// fifty reward tokens at once over the menu, measured while all of them are in flight; then the customize screen
-/// (<see cref="CustomizeBench"/>).
+/// (<see cref="CustomizeBench"/>), and the chest room (<see cref="ChestRoomBench"/>).
 /// </summary>
 public sealed class MenuBench : IBenchSuite
 {
@@ -74,6 +74,7 @@ public sealed class MenuBench : IBenchSuite
         report.Add("menu_drawn_elements", draw.Elements);
         Tokens(report, Frame, world);
         CustomizeBench.Run(report, runtime, Frame, world);
+        ChestRoomBench.Run(report, runtime, Frame, world);
     }
 
     /// <summary>

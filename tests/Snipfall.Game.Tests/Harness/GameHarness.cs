@@ -150,11 +150,17 @@ public sealed class GameHarness : IDisposable, ILogSink
 
     public GameWin WinScreen => Director.GetPanel<GameWin>() ?? throw new InvalidOperationException("no win screen");
 
-    /// <summary>Wins the current level and waits until the win screen is entered.</summary>
+    /// <summary>Wins the current level and waits until the win screen is entered; a lucky box due on the way is left unopened.</summary>
     public GameWin WinToScreen()
     {
         Levels.LevelCompleted();
         StepSeconds(WIN_TO_SCREEN);
+        if (Director.GetPanel<ChestPanel>() is { } chest && chest.IsInteractable())
+        {
+            chest.Close();
+            Step();
+        }
+
         return WinScreen;
     }
 

@@ -282,14 +282,11 @@ public sealed class OutcomeTests
         for (var i = 0; i < 2; i++)
         {
             h.WinAndGoOn();
-            h.Press(KeyCode.N);
             h.Game.OnPlayerUsedInput();
         }
 
-        Assert.Equal(
-        [
-            "No ChestRoom panel in this game: entering it hides the other panels and shows none",
-        ], Notes());
+        // Every screen is in the game now: nothing is missing, nothing is said.
+        Assert.Empty(Notes());
         Assert.Equal(2, h.Levels.data.levelIndex);
         // The energy popup is in the game: no energy left, it shows.
         Assert.True(h.Director.GetPopup<EnergyPopup>()!.IsVisible());

@@ -67,19 +67,6 @@ public sealed class WinScreenTests
     }
 
     /// <summary>A chest room panel in the director, as the game will have one.</summary>
-    private static ChestRoom AddChestRoom(GameHarness h)
-    {
-        var director = h.Director;
-        var o = new SceneObject("ChestRoom", director.Transform);
-        o.AddBehaviour<UiRect>();
-        o.AddBehaviour<FadeGroup>();
-        var room = o.AddBehaviour<ChestRoom>();
-        room.Setup(director);
-        director.panels.Add(room);
-        room.Hide(false);
-        return room;
-    }
-
     [Theory]
     [InlineData(0.88f, false)]
     [InlineData(0.9f, true)]
@@ -211,16 +198,15 @@ public sealed class WinScreenTests
     }
 
     [Theory]
-    [InlineData(3, 0.5f, true, 1, "chest room")]
-    [InlineData(3, 0.9f, true, 1, "can")]
-    [InlineData(2, 0.5f, true, 1, "next")]
-    [InlineData(3, 0.95f, true, 0, "chest room")]
-    [InlineData(3, 0.5f, false, 1, "next")]
-    public void Three_keys_put_the_chest_room_button_in_place_of_next_when_the_can_does_not_complete_on_this_win(int keys, float progress, bool chestRoom, int canUnlock, string way)
+    [InlineData(3, 0.5f, 1, "chest room")]
+    [InlineData(3, 0.9f, 1, "can")]
+    [InlineData(2, 0.5f, 1, "next")]
+    [InlineData(3, 0.95f, 0, "chest room")]
+    public void Three_keys_put_the_chest_room_button_in_place_of_next_when_the_can_does_not_complete_on_this_win(int keys, float progress, int canUnlock, string way)
     {
-        // The fourth: with the can feature off nothing completes; the fifth: until the game has a chest room, next.
+        // The fourth: with the can feature off nothing completes.
         using var h = Boot(progress, keys, numCansSeen: 1, configure: c => c.can_unlock_enabled = canUnlock);
-        var room = chestRoom ? AddChestRoom(h) : null;
+        var room = h.Director.GetPanel<ChestRoom>()!;
         var win = h.WinToScreen();
         h.StepSeconds(PLAYED);
 
@@ -238,7 +224,7 @@ public sealed class WinScreenTests
         h.Step();
         Assert.Equal(0, StoredGame(h).keys);
         Assert.Equal(0, h.Level!.Transform.ChildCount);
-        Assert.True(room!.IsInteractable());
+        Assert.True(room.IsInteractable());
         Assert.False(win.IsVisible());
         Assert.False(StaticHelper.levelTransition!.IsPlaying);
     }

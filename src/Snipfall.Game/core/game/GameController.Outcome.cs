@@ -93,6 +93,9 @@ public sealed partial class GameController
         ResetEnergyAfterWin();
     }
 
+    /// <summary>The chest panel's way on: the win screen, or, while the game has none, the wipe to the next level.</summary>
+    public void EnterWinScreenAfterChestPanel() => EnterPanelOrGoOn<GameWin>(levelCompleted: true);
+
     private void EnterGameOverAfterLoss()
     {
         StaticHelper.audio?.gameOver.Play();

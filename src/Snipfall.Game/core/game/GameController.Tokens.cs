@@ -13,11 +13,18 @@ namespace Snipfall.Game;
 public sealed partial class GameController
 {
     /// <summary>Tokens from a rectangle, spread over <paramref name="totalDelay"/> seconds.</summary>
-    public void SpawnUIGems(int amount, UiRect? inRect, int maxVisualCoins, float totalDelay)
+    public void SpawnUIGems(int amount, UiRect? inRect, int maxVisualCoins, float totalDelay) =>
+        SpawnUIGems(amount, inRect, maxVisualCoins, totalDelay, null);
+
+    /// <summary>
+    /// As above; each landing token hands its share to <paramref name="onReachUI"/> instead of granting it, for a reward
+    /// the caller has granted already (the tokens only show it arriving).
+    /// </summary>
+    public void SpawnUIGems(int amount, UiRect? inRect, int maxVisualCoins, float totalDelay, Action<int>? onReachUI)
     {
-        if (CanFly(pUIGem, amount, "gems", GrantGems))
+        if (CanFly(pUIGem, amount, "gems", onReachUI ?? GrantGems))
         {
-            SpawnInRect(pUIGem!, amount, inRect, maxVisualCoins, totalDelay);
+            SpawnInRect(pUIGem!, amount, inRect, maxVisualCoins, totalDelay, onReachUI);
         }
     }
 
@@ -87,7 +94,7 @@ public sealed partial class GameController
 
     private static void GrantEnergy(int amount) => StaticHelper.energyController?.AddEnergy(amount);
 
-    private void SpawnInRect(Template template, int amount, UiRect? inRect, int maxVisualCoins, float totalDelay)
+    private void SpawnInRect(Template template, int amount, UiRect? inRect, int maxVisualCoins, float totalDelay, Action<int>? onReachUI = null)
     {
         var (n, per, last) = SplitReward(amount, maxVisualCoins);
         var uiCam = StaticHelper.cameraController!.uiCam;
@@ -101,7 +108,13 @@ public sealed partial class GameController
                 var jitter = new Vector3(Rng.Value - 0.5f, Rng.Value - 0.5f, 0f);
                 // Just in front of the rectangle, as seen from the camera.
                 var at = centre + jitter - uiCam.Transform.Forward;
-                Spawn(template, uiCam, at, share)?.AnimateSpawnUIInRect();
+                var token = Spawn(template, uiCam, at, share);
+                if (token is Gem gem)
+                {
+                    gem.OnReachUI = onReachUI;
+                }
+
+                token?.AnimateSpawnUIInRect();
             }).SetTarget(this);
         }
     }

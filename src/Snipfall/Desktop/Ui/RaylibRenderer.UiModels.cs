@@ -20,7 +20,10 @@ internal sealed partial class RaylibRenderer
         _ui.Prepare(_builder.Build(runtime), width, height);
         foreach (var (model, target) in _ui.ModelTargets)
         {
-            DrawUiModel(model, target);
+            if (_ui.NeedsPicture(model))
+            {
+                DrawUiModel(model, target);
+            }
         }
     }
 

@@ -14,11 +14,13 @@ namespace Snipfall.Desktop.Ui;
 internal sealed unsafe class UiCanvasRenderer : IDisposable
 {
     private const float ModelTargetSlack = 1.35f;
+    private const int MaxModelTexture = 2048;
 
     private readonly GpuResources _res;
     private readonly UiFontAtlas _fonts = new();
     private readonly UiPainter _painter = new();
     private readonly Dictionary<UiModel, Rl.RenderTexture2D> _modelTargets = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<UiModel, int> _pictureHashes = new(ReferenceEqualityComparer.Instance);
     private readonly List<UiModel> _staleModels = new();
     private readonly HashSet<UiModel> _usedModels = new(ReferenceEqualityComparer.Instance);
     private float _scaleX = 1f;
@@ -59,9 +61,26 @@ internal sealed unsafe class UiCanvasRenderer : IDisposable
         {
             Rl.Raylib.UnloadRenderTexture(_modelTargets[m]);
             _modelTargets.Remove(m);
+            _pictureHashes.Remove(m);
         }
 
         _staleModels.Clear();
+    }
+
+    /// <summary>
+    /// Whether the model's picture needs drawing this frame: its texture is new, or something it shows changed. A room
+    /// of chests standing still costs nothing to draw again (on a software renderer each picture is most of a frame).
+    /// </summary>
+    public bool NeedsPicture(UiModel m)
+    {
+        var hash = m.PictureHash();
+        if (_pictureHashes.TryGetValue(m, out var drawn) && drawn == hash)
+        {
+            return false;
+        }
+
+        _pictureHashes[m] = hash;
+        return true;
     }
 
     /// <summary>Draws the canvases of <paramref name="pass"/> in order. Expects raylib's 2D mode on the view's texture.</summary>
@@ -311,8 +330,11 @@ internal sealed unsafe class UiCanvasRenderer : IDisposable
         _usedModels.Add(m);
         var world = m.Transform.LocalToWorldMatrix;
         var size = m.Rect.Rect.Size * WorldScale(world) * ss * 2f;
-        var w = Math.Clamp((int)MathF.Ceiling(size.X), 1, 2048);
-        var h = Math.Clamp((int)MathF.Ceiling(size.Y), 1, 2048);
+        // Shrunk as a whole to the largest texture: the picture's camera takes its shape from the texture, so a side
+        // cut on its own would stretch the model.
+        size *= MathF.Min(1f, MaxModelTexture / MathF.Max(1f, MathF.Max(size.X, size.Y)));
+        var w = Math.Clamp((int)MathF.Ceiling(size.X), 1, MaxModelTexture);
+        var h = Math.Clamp((int)MathF.Ceiling(size.Y), 1, MaxModelTexture);
         if (_modelTargets.TryGetValue(m, out var t))
         {
             // A picture a little larger than needed serves: a model that pulses or pops (a cell's unlock) would
@@ -328,6 +350,7 @@ internal sealed unsafe class UiCanvasRenderer : IDisposable
         t = Rl.Raylib.LoadRenderTexture(w, h);
         Rl.Raylib.SetTextureFilter(t.Texture, Rl.TextureFilter.Bilinear);
         _modelTargets[m] = t;
+        _pictureHashes.Remove(m);
     }
 
     private void Emit(in Matrix4x4 world, Vector2 p, Vector2 uv, Color c)
